@@ -1,0 +1,63 @@
+using System;
+
+namespace QVFramework
+{
+    public static partial class Utility
+    {
+        /// <summary>JSON conversion through the installed helper.</summary>
+        public static class Json
+        {
+            private static IJsonHelper? s_JsonHelper;
+
+            /// <summary>Replaces the installed helper; null uninstalls it.</summary>
+            public static void SetJsonHelper(IJsonHelper? jsonHelper)
+            {
+                s_JsonHelper = jsonHelper;
+            }
+
+            public static string ToJson(object obj)
+            {
+                IJsonHelper helper = s_JsonHelper ?? throw new GameFrameworkException("JSON helper is invalid.");
+                try
+                {
+                    return helper.ToJson(obj);
+                }
+                catch (Exception exception) when (exception is not GameFrameworkException)
+                {
+                    throw new GameFrameworkException(Text.Format("Can not convert to JSON with exception '{0}'.", exception), exception);
+                }
+            }
+
+            public static T ToObject<T>(string json)
+            {
+                IJsonHelper helper = s_JsonHelper ?? throw new GameFrameworkException("JSON helper is invalid.");
+                try
+                {
+                    return helper.ToObject<T>(json);
+                }
+                catch (Exception exception) when (exception is not GameFrameworkException)
+                {
+                    throw new GameFrameworkException(Text.Format("Can not convert to object with exception '{0}'.", exception), exception);
+                }
+            }
+
+            public static object ToObject(Type objectType, string json)
+            {
+                IJsonHelper helper = s_JsonHelper ?? throw new GameFrameworkException("JSON helper is invalid.");
+                if (objectType == null)
+                {
+                    throw new GameFrameworkException("Object type is invalid.");
+                }
+
+                try
+                {
+                    return helper.ToObject(objectType, json);
+                }
+                catch (Exception exception) when (exception is not GameFrameworkException)
+                {
+                    throw new GameFrameworkException(Text.Format("Can not convert to object with exception '{0}'.", exception), exception);
+                }
+            }
+        }
+    }
+}

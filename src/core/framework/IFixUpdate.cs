@@ -1,0 +1,7 @@
+namespace QVFramework;
+
+/// <summary>Called once per fixed physics step.</summary>
+public interface IFixUpdate
+{
+    void FixUpdate();
+}

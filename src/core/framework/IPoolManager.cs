@@ -1,0 +1,8 @@
+namespace QVFramework;
+
+public interface IPoolManager : IManager
+{
+    T Dequeue<T>() where T : class, new();
+
+    void Enqueue(object obj);
+}

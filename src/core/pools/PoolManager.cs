@@ -1,0 +1,5 @@
+namespace QVFramework;
+
+public class PoolManager
+{
+}

@@ -1,0 +1,650 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Text;
+
+namespace QVFramework;
+
+/// <summary>
+/// In-place editing and placeholder formatting on string builders without temporary strings.
+/// Safe from several threads at once: the scratch array is per thread; a builder belongs to one caller at a time.
+/// </summary>
+public static class StringBuilderExtension
+{
+    public const int MaxBufferCharLen = 1024;
+
+    public static readonly string[] ParamNumArray =
+    {
+        "{0}", "{1}", "{2}", "{3}", "{4}", "{5}", "{6}", "{7}", "{8}",
+        "{9}", "{10}", "{11}", "{12}", "{13}", "{14}", "{15}", "{16}", "{17}",
+    };
+
+    [ThreadStatic] private static char[]? t_bufferCharArray;
+
+    /// <summary>This thread's insertion scratch; 256 characters at start, doubling up to 1024, then exactly the largest need.</summary>
+    internal static char[] bufferCharArray => t_bufferCharArray ??= new char[256];
+
+    private static char[] EnsureScratch(int needed)
+    {
+        var buffer = bufferCharArray;
+        if (buffer.Length >= needed) return buffer;
+        buffer = new char[Math.Max(Math.Min(2 * buffer.Length, MaxBufferCharLen), needed)];
+        t_bufferCharArray = buffer;
+        return buffer;
+    }
+
+    // ---- numbered formatting -------------------------------------------------------------------------------
+    // Placeholders are filled in one left-to-right pass over the format: text that an argument brings in is never
+    // scanned again, so an argument that itself reads "{1}" (a server message, a file name) stays as it is.
+
+    public static StringBuilder AppendFormatNoGC_Int(this StringBuilder sb, string format, int a) =>
+        FormatNumbered(sb, format, new Args(Arg.Of(a)));
+
+    public static StringBuilder AppendFormatNoGC_Int_Int(this StringBuilder sb, string format, int a, int b) =>
+        FormatNumbered(sb, format, new Args(Arg.Of(a), Arg.Of(b)));
+
+    public static StringBuilder AppendFormatNoGC_Int_String(this StringBuilder sb, string format, int a, string? b) =>
+        FormatNumbered(sb, format, new Args(Arg.Of(a), Arg.Of(b)));
+
+    public static StringBuilder AppendFormatNoGC_String(this StringBuilder sb, string format, string? a) =>
+        FormatNumbered(sb, format, new Args(Arg.Of(a)));
+
+    public static StringBuilder AppendFormatNoGC_String_Int(this StringBuilder sb, string format, string? a, int b) =>
+        FormatNumbered(sb, format, new Args(Arg.Of(a), Arg.Of(b)));
+
+    public static StringBuilder AppendFormatNoGC_String_String(this StringBuilder sb, string format, string? a, string? b) =>
+        FormatNumbered(sb, format, new Args(Arg.Of(a), Arg.Of(b)));
+
+    public static StringBuilder AppendFormatNoGC_Object(this StringBuilder sb, string format, object? a) =>
+        FormatNumbered(sb, format, new Args(Arg.OfObject(a)));
+
+    public static StringBuilder AppendFormatNoGC_Object(this StringBuilder sb, string format, object? a, object? b) =>
+        FormatNumbered(sb, format, new Args(Arg.OfObject(a), Arg.OfObject(b)));
+
+    public static StringBuilder AppendFormatNoGC_Object(this StringBuilder sb, string format, object? a, object? b, object? c) =>
+        FormatNumbered(sb, format, new Args(Arg.OfObject(a), Arg.OfObject(b), Arg.OfObject(c)));
+
+    /// <summary>Fills "{n}" with the text of element n; a null element leaves its placeholder. At most 20 arguments are used.</summary>
+    public static StringBuilder AppendFormatHasGC(this StringBuilder sb, string format, params object?[]? args)
+    {
+        sb.Clear();
+        sb.Append(format);
+        if (args == null || args.Length == 0) return sb;
+        var texts = StringHelper.s_StringParamBuffer;
+        int n = Math.Min(args.Length, texts.Length);
+        try
+        {
+            FillParamTexts(args, texts, n);
+            sb.Clear();
+            AppendNumbered(sb, format, new TextArgs(texts, n));
+        }
+        finally
+        {
+            Array.Clear(texts, 0, n);
+        }
+        return sb;
+    }
+
+    /// <summary>Fills successive "%s" with the texts of the non-null elements, in order. At most 20 arguments are used.</summary>
+    public static StringBuilder AppendFormatHasGCE(this StringBuilder sb, string format, params object?[]? args)
+    {
+        sb.Clear();
+        sb.Append(format);
+        if (args == null || args.Length == 0) return sb;
+        var texts = StringHelper.s_StringParamBuffer;
+        int n = Math.Min(args.Length, texts.Length);
+        try
+        {
+            FillParamTexts(args, texts, n);
+            sb.Clear();
+            int next = 0;
+            int literalStart = 0;
+            int i = 0;
+            while (i < format.Length)
+            {
+                if (format[i] == '%' && i + 1 < format.Length && format[i + 1] == 's')
+                {
+                    while (next < n && texts[next] == null) next++;
+                    if (next < n)
+                    {
+                        sb.Append(format, literalStart, i - literalStart);
+                        sb.Append(texts[next]);
+                        next++;
+                        i += 2;
+                        literalStart = i;
+                        continue;
+                    }
+                    break;
+                }
+                i++;
+            }
+            sb.Append(format, literalStart, format.Length - literalStart);
+        }
+        finally
+        {
+            Array.Clear(texts, 0, n);
+        }
+        return sb;
+    }
+
+    public static StringBuilder AppendFormatNoGCStringSlice(this StringBuilder sb, string format, List<StringSlice>? args)
+    {
+        sb.Clear();
+        if (args == null || args.Count == 0)
+        {
+            sb.Append(format);
+            return sb;
+        }
+        AppendNumbered(sb, format, new SliceArgs(args));
+        return sb;
+    }
+
+    /// <summary>Formats the three slices into "{0}".."{2}" and APPENDS the result; the builder is not cleared.</summary>
+    public static StringBuilder AppendFormat3StringSlice(this StringBuilder sb, string format, StringSlice a, StringSlice b, StringSlice c)
+    {
+        StringBuilder? tmp = StringHelper.PoolNew();
+        AppendNumbered(tmp, format, new Args(Arg.Of(a), Arg.Of(b), Arg.Of(c)));
+        sb.Append(tmp);
+        StringHelper.PoolDel(ref tmp);
+        return sb;
+    }
+
+    private static void FillParamTexts(object?[] args, string?[] texts, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            object? v = args[i];
+            texts[i] = v switch
+            {
+                null => null,
+                // Doubles print as their value truncated to a whole number, as the boot logger's callers expect.
+                double d => StringHelper.IntToStr((int)d),
+                int iv => StringHelper.IntToStr(iv),
+                ulong u => StringHelper.UlongToStr(u),
+                float f => StringHelper.FloatToStr(f),
+                _ => v.ToString(),
+            };
+        }
+    }
+
+    private static StringBuilder FormatNumbered(StringBuilder sb, string format, in Args args)
+    {
+        sb.Clear();
+        AppendNumbered(sb, format, args);
+        return sb;
+    }
+
+    private interface IArgSource
+    {
+        /// <summary>Writes argument n; false leaves the placeholder as it stands.</summary>
+        bool TryWrite(StringBuilder sb, int index);
+    }
+
+    private static void AppendNumbered<T>(StringBuilder sb, string format, in T args) where T : struct, IArgSource
+    {
+        int literalStart = 0;
+        int i = 0;
+        int len = format.Length;
+        while (i < len)
+        {
+            if (format[i] != '{')
+            {
+                i++;
+                continue;
+            }
+            int j = i + 1;
+            int index = 0;
+            while (j < len && j - i <= 6 && format[j] >= '0' && format[j] <= '9')
+            {
+                index = index * 10 + (format[j] - '0');
+                j++;
+            }
+            if (j == i + 1 || j >= len || format[j] != '}')
+            {
+                i++;
+                continue;
+            }
+            sb.Append(format, literalStart, i - literalStart);
+            int before = sb.Length;
+            if (!args.TryWrite(sb, index))
+            {
+                sb.Length = before;
+                sb.Append(format, i, j + 1 - i);
+            }
+            i = j + 1;
+            literalStart = i;
+        }
+        sb.Append(format, literalStart, len - literalStart);
+    }
+
+    private enum ArgKind : byte { None, Int, Ulong, Float, String, Object, Slice }
+
+    private readonly struct Arg
+    {
+        public readonly ArgKind Kind;
+        public readonly long Number;
+        public readonly float Float;
+        public readonly object? Ref;
+        public readonly StringSlice Slice;
+
+        private Arg(ArgKind kind, long number, float f, object? r, StringSlice slice)
+        {
+            Kind = kind;
+            Number = number;
+            Float = f;
+            Ref = r;
+            Slice = slice;
+        }
+
+        public static Arg Of(int v) => new(ArgKind.Int, v, 0, null, default);
+        public static Arg Of(string? v) => new(ArgKind.String, 0, 0, v, default);
+        public static Arg Of(StringSlice v) => new(ArgKind.Slice, 0, 0, null, v);
+        public static Arg OfObject(object? v) => new(ArgKind.Object, 0, 0, v, default);
+
+        public void Write(StringBuilder sb)
+        {
+            switch (Kind)
+            {
+                case ArgKind.Int:
+                    AppendInt(sb, (int)Number);
+                    break;
+                case ArgKind.String:
+                    sb.Append((string?)Ref);
+                    break;
+                case ArgKind.Slice:
+                    Slice.AppendTo(sb);
+                    break;
+                case ArgKind.Object:
+                    AppendObjectText(sb, Ref);
+                    break;
+            }
+        }
+    }
+
+    private readonly struct Args : IArgSource
+    {
+        private readonly Arg _a;
+        private readonly Arg _b;
+        private readonly Arg _c;
+        private readonly int _count;
+
+        public Args(Arg a) { _a = a; _b = default; _c = default; _count = 1; }
+        public Args(Arg a, Arg b) { _a = a; _b = b; _c = default; _count = 2; }
+        public Args(Arg a, Arg b, Arg c) { _a = a; _b = b; _c = c; _count = 3; }
+
+        public bool TryWrite(StringBuilder sb, int index)
+        {
+            if (index >= _count) return false;
+            switch (index)
+            {
+                case 0: _a.Write(sb); break;
+                case 1: _b.Write(sb); break;
+                default: _c.Write(sb); break;
+            }
+            return true;
+        }
+    }
+
+    private readonly struct TextArgs : IArgSource
+    {
+        private readonly string?[] _texts;
+        private readonly int _count;
+
+        public TextArgs(string?[] texts, int count) { _texts = texts; _count = count; }
+
+        public bool TryWrite(StringBuilder sb, int index)
+        {
+            if (index >= _count || _texts[index] == null) return false;
+            sb.Append(_texts[index]);
+            return true;
+        }
+    }
+
+    private readonly struct SliceArgs : IArgSource
+    {
+        private readonly List<StringSlice> _slices;
+
+        public SliceArgs(List<StringSlice> slices) { _slices = slices; }
+
+        public bool TryWrite(StringBuilder sb, int index)
+        {
+            if (index >= _slices.Count) return false;
+            _slices[index].AppendTo(sb);
+            return true;
+        }
+    }
+
+    private static void AppendInt(StringBuilder sb, int value)
+    {
+        Span<char> digits = stackalloc char[16];
+        int n = DigitWriter.WriteInt(digits, value);
+        sb.Append(digits.Slice(0, n));
+    }
+
+    /// <summary>null gives "null"; boxed int, ulong and float go through the digit writers; anything else its own text.</summary>
+    private static void AppendObjectText(StringBuilder sb, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                sb.Append("null");
+                return;
+            case int i:
+                AppendInt(sb, i);
+                return;
+            case ulong u:
+            {
+                Span<char> digits = stackalloc char[24];
+                int n = DigitWriter.WriteUlong(digits, u);
+                sb.Append(digits.Slice(0, n));
+                return;
+            }
+            case float f:
+            {
+                Span<char> digits = stackalloc char[DigitWriter.MaxChars];
+                int n = DigitWriter.WriteFloat(digits, f);
+                if (n < 0) sb.Append(DigitWriter.SlowFloatText(f));
+                else sb.Append(digits.Slice(0, n));
+                return;
+            }
+            case string s:
+                sb.Append(s);
+                return;
+            default:
+                sb.Append(value.ToString());
+                return;
+        }
+    }
+
+    private static string ObjectText(object? value) => value switch
+    {
+        null => "null",
+        int i => StringHelper.IntToStr(i),
+        ulong u => StringHelper.UlongToStr(u),
+        float f => StringHelper.FloatToStr(f),
+        _ => value.ToString() ?? "",
+    };
+
+    // ---- insertion --------------------------------------------------------------------------------------------
+
+    public static StringBuilder InsertNoGC(this StringBuilder sb, char value, int startIndex)
+    {
+        if (sb == null || startIndex < 0 || startIndex > sb.Length) return sb!;
+        int tail = sb.Length - startIndex;
+        var scratch = EnsureScratch(1 + tail);
+        scratch[0] = value;
+        return FinishInsert(sb, startIndex, 1, tail, scratch);
+    }
+
+    /// <summary>Inserts the first count characters of the string (all of them for a negative count).</summary>
+    public static StringBuilder InsertNoGC(this StringBuilder sb, string? from, int startIndex, int count = -1)
+    {
+        if (sb == null || from == null || startIndex < 0 || startIndex > sb.Length) return sb!;
+        if (count < 0) count = from.Length;
+        if (count > from.Length) return sb;
+        int tail = sb.Length - startIndex;
+        var scratch = EnsureScratch(count + tail);
+        from.CopyTo(0, scratch, 0, count);
+        return FinishInsert(sb, startIndex, count, tail, scratch);
+    }
+
+    public static StringBuilder InsertNoGC(this StringBuilder sb, StringBuilder? from, int startIndex, int count = -1)
+    {
+        if (sb == null || from == null || startIndex < 0 || startIndex > sb.Length) return sb!;
+        if (count < 0) count = from.Length;
+        if (count > from.Length) return sb;
+        int tail = sb.Length - startIndex;
+        var scratch = EnsureScratch(count + tail);
+        from.CopyTo(0, scratch, 0, count);
+        return FinishInsert(sb, startIndex, count, tail, scratch);
+    }
+
+    private static StringBuilder InsertSlice(StringBuilder sb, StringSlice from, int startIndex)
+    {
+        int count = Math.Max(0, from.Length);
+        int tail = sb.Length - startIndex;
+        var scratch = EnsureScratch(count + tail);
+        from.CopyTo(scratch.AsSpan(0, count));
+        return FinishInsert(sb, startIndex, count, tail, scratch);
+    }
+
+    private static StringBuilder FinishInsert(StringBuilder sb, int startIndex, int count, int tail, char[] scratch)
+    {
+        if (tail > 0) sb.CopyTo(startIndex, scratch, count, tail);
+        sb.Length = startIndex;
+        sb.Append(scratch, 0, count + tail);
+        return sb;
+    }
+
+    // ---- replacement ------------------------------------------------------------------------------------------
+    // Every match is replaced in place and the search goes on after the inserted text, so a new value that
+    // contains the old one is not replaced again. Window forms keep their window on the text the caller meant:
+    // the end of the window moves with the length changes of earlier replacements in the same call.
+
+    private interface INewValue
+    {
+        int InsertAt(StringBuilder sb, int index);
+    }
+
+    private readonly struct StringValue : INewValue
+    {
+        private readonly string? _value;
+        public StringValue(string? value) { _value = value; }
+
+        public int InsertAt(StringBuilder sb, int index)
+        {
+            if (string.IsNullOrEmpty(_value)) return 0;
+            sb.InsertNoGC(_value, index);
+            return _value.Length;
+        }
+    }
+
+    private readonly struct BuilderValue : INewValue
+    {
+        private readonly StringBuilder? _value;
+        public BuilderValue(StringBuilder? value) { _value = value; }
+
+        public int InsertAt(StringBuilder sb, int index)
+        {
+            if (_value == null || _value.Length == 0) return 0;
+            int n = _value.Length;
+            sb.InsertNoGC(_value, index);
+            return n;
+        }
+    }
+
+    private readonly struct SliceValue : INewValue
+    {
+        private readonly StringSlice _value;
+        public SliceValue(StringSlice value) { _value = value; }
+
+        public int InsertAt(StringBuilder sb, int index)
+        {
+            if (_value.Length <= 0) return 0;
+            InsertSlice(sb, _value, index);
+            return _value.Length;
+        }
+    }
+
+    private static StringBuilder ReplaceCore<T>(StringBuilder sb, string oldValue, in T newValue, int startIndex, int count, bool windowed)
+        where T : struct, INewValue
+    {
+        long bound = windowed ? (long)startIndex + count : long.MaxValue;
+        int idx = IndexOf(sb, oldValue, startIndex);
+        while (idx >= 0)
+        {
+            if (idx + oldValue.Length > bound) break;
+            sb.Remove(idx, oldValue.Length);
+            int inserted = newValue.InsertAt(sb, idx);
+            if (windowed) bound += inserted - oldValue.Length;
+            idx = IndexOf(sb, oldValue, idx + inserted);
+        }
+        return sb;
+    }
+
+    public static StringBuilder ReplaceNoGC(this StringBuilder sb, string? oldValue, string? newValue)
+    {
+        if (sb == null || sb.Length == 0 || string.IsNullOrEmpty(oldValue)) return sb!;
+        return ReplaceCore(sb, oldValue, new StringValue(newValue), 0, 0, false);
+    }
+
+    public static StringBuilder ReplaceNoGC(this StringBuilder sb, string? oldValue, StringSlice newValue)
+    {
+        if (sb == null || sb.Length == 0 || string.IsNullOrEmpty(oldValue)) return sb!;
+        return ReplaceCore(sb, oldValue, new SliceValue(newValue), 0, 0, false);
+    }
+
+    public static StringBuilder ReplaceNoGC(this StringBuilder sb, string? oldValue, StringBuilder? newValue)
+    {
+        if (sb == null || sb.Length == 0 || string.IsNullOrEmpty(oldValue)) return sb!;
+        return ReplaceCore(sb, oldValue, new BuilderValue(newValue), 0, 0, false);
+    }
+
+    public static StringBuilder ReplaceNoGC(this StringBuilder sb, string? oldValue, object? newValue)
+    {
+        if (sb == null || sb.Length == 0 || string.IsNullOrEmpty(oldValue)) return sb!;
+        return ReplaceCore(sb, oldValue, new StringValue(ObjectText(newValue)), 0, 0, false);
+    }
+
+    public static StringBuilder ReplaceNoGC(this StringBuilder sb, string? oldValue, string? newValue, int startIndex, int count)
+    {
+        if (sb == null || sb.Length == 0 || string.IsNullOrEmpty(oldValue) || count == 0) return sb!;
+        return ReplaceCore(sb, oldValue, new StringValue(newValue), startIndex, count, true);
+    }
+
+    public static StringBuilder ReplaceNoGC(this StringBuilder sb, string? oldValue, StringBuilder? newValue, int startIndex, int count)
+    {
+        if (sb == null || sb.Length == 0 || string.IsNullOrEmpty(oldValue) || count == 0) return sb!;
+        return ReplaceCore(sb, oldValue, new BuilderValue(newValue), startIndex, count, true);
+    }
+
+    public static StringBuilder ReplaceNoGC(this StringBuilder sb, StringBuilder? oldValue, string? newValue, int startIndex, int count)
+    {
+        if (sb == null || sb.Length == 0 || oldValue == null || oldValue.Length == 0 || count == 0) return sb!;
+        long bound = (long)startIndex + count;
+        int oldLength = oldValue.Length;
+        var value = new StringValue(newValue);
+        int idx = IndexOf(sb, oldValue, startIndex);
+        while (idx >= 0)
+        {
+            if (idx + oldLength > bound) break;
+            sb.Remove(idx, oldLength);
+            int inserted = value.InsertAt(sb, idx);
+            bound += inserted - oldLength;
+            idx = IndexOf(sb, oldValue, idx + inserted);
+        }
+        return sb;
+    }
+
+    // ---- copying ----------------------------------------------------------------------------------------------
+
+    public static StringBuilder AppendStringBuilderNoGC(this StringBuilder sb, StringBuilder? other)
+    {
+        if (other == null || other.Length == 0) return sb;
+        sb.EnsureCapacity(sb.Length + other.Length);
+        sb.Append(other);
+        return sb;
+    }
+
+    /// <summary>Puts from[startIndex .. startIndex+count) in front of the builder's content.</summary>
+    public static StringBuilder SubStringBuilder(this StringBuilder sb, StringBuilder? from, int startIndex, int count)
+    {
+        if (from == null || startIndex < 0 || count < 0 || from.Length < startIndex + count) return sb;
+        try
+        {
+            int tail = sb.Length;
+            var scratch = EnsureScratch(count + tail);
+            from.CopyTo(startIndex, scratch, 0, count);
+            FinishInsert(sb, 0, count, tail, scratch);
+        }
+        catch (Exception)
+        {
+            // Swallowed: the builder is returned as far as it got.
+        }
+        return sb;
+    }
+
+    // ---- searching --------------------------------------------------------------------------------------------
+
+    public static int IndexOf(this StringBuilder sb, string value, int startIndex = 0, bool ignoreCase = false)
+    {
+        if (string.IsNullOrEmpty(value)) throw new ArgumentException("The text to find must not be empty.", nameof(value));
+        if (startIndex < 0) startIndex = 0;
+        int last = sb.Length - value.Length;
+        if (ignoreCase)
+        {
+            var culture = CultureInfo.CurrentCulture;
+            char first = char.ToLower(value[0], culture);
+            for (int i = startIndex; i <= last; i++)
+            {
+                if (char.ToLower(sb[i], culture) != first) continue;
+                int k = 1;
+                while (k < value.Length && char.ToLower(sb[i + k], culture) == char.ToLower(value[k], culture)) k++;
+                if (k == value.Length) return i;
+            }
+            return -1;
+        }
+        char f = value[0];
+        for (int i = startIndex; i <= last; i++)
+        {
+            if (sb[i] != f) continue;
+            int k = 1;
+            while (k < value.Length && sb[i + k] == value[k]) k++;
+            if (k == value.Length) return i;
+        }
+        return -1;
+    }
+
+    public static int IndexOf(this StringBuilder sb, StringBuilder value, int startIndex = 0, bool ignoreCase = false)
+    {
+        if (value == null || value.Length == 0) throw new ArgumentException("The text to find must not be empty.", nameof(value));
+        if (startIndex < 0) startIndex = 0;
+        int last = sb.Length - value.Length;
+        var culture = CultureInfo.CurrentCulture;
+        for (int i = startIndex; i <= last; i++)
+        {
+            int k = 0;
+            if (ignoreCase)
+                while (k < value.Length && char.ToLower(sb[i + k], culture) == char.ToLower(value[k], culture)) k++;
+            else
+                while (k < value.Length && sb[i + k] == value[k]) k++;
+            if (k == value.Length) return i;
+        }
+        return -1;
+    }
+
+    public static int IndexOf(this StringBuilder sb, char value, int startIndex = 0, bool ignoreCase = false)
+    {
+        if (startIndex < 0) startIndex = 0;
+        if (ignoreCase)
+        {
+            var culture = CultureInfo.CurrentCulture;
+            char lowered = char.ToLower(value, culture);
+            for (int i = startIndex; i < sb.Length; i++)
+                if (char.ToLower(sb[i], culture) == lowered) return i;
+            return -1;
+        }
+        for (int i = startIndex; i < sb.Length; i++)
+            if (sb[i] == value) return i;
+        return -1;
+    }
+
+    public static int LastIndexOf(this StringBuilder sb, string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return -1;
+        for (int i = sb.Length - value.Length; i >= 0; i--)
+        {
+            int k = value.Length - 1;
+            while (k >= 0 && sb[i + k] == value[k]) k--;
+            if (k < 0) return i;
+        }
+        return -1;
+    }
+
+    public static int LastIndexOf(this StringBuilder sb, char value)
+    {
+        for (int i = sb.Length - 1; i >= 0; i--)
+            if (sb[i] == value) return i;
+        return -1;
+    }
+}

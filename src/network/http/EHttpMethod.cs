@@ -1,0 +1,7 @@
+namespace QVFramework;
+
+public enum EHttpMethod
+{
+    Post = 0,
+    Get = 1,
+}

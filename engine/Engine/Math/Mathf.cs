@@ -159,8 +159,6 @@ public static class Mathf
         return output;
     }
 
-    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float deltaTime)
-        => SmoothDamp(current, target, ref currentVelocity, smoothTime, Infinity, deltaTime);
 
     public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
     {
@@ -168,8 +166,6 @@ public static class Mathf
         return SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, deltaTime);
     }
 
-    public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime, float deltaTime)
-        => SmoothDampAngle(current, target, ref currentVelocity, smoothTime, Infinity, deltaTime);
 
     /// <summary>Equal within a relative tolerance of 1e-6 (with a floor of a few denormals near zero).</summary>
     public static bool Approximately(float a, float b)

@@ -244,8 +244,6 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
         return output;
     }
 
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float deltaTime)
-        => SmoothDamp(current, target, ref currentVelocity, smoothTime, float.PositiveInfinity, deltaTime);
 
     /// <summary>Makes normal unit length and tangent unit length and perpendicular to it.</summary>
     public static void OrthoNormalize(ref Vector3 normal, ref Vector3 tangent)

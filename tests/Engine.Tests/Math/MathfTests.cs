@@ -122,7 +122,7 @@ public class MathfTests
     public void SmoothDampAngle_TakesTheShortWay()
     {
         float v = 0f, a = 350f;
-        for (int i = 0; i < 200; i++) a = Mathf.SmoothDampAngle(a, 10f, ref v, 0.2f, 1f / 60f);
+        for (int i = 0; i < 200; i++) a = Mathf.SmoothDampAngle(a, 10f, ref v, 0.2f, Mathf.Infinity, 1f / 60f);
         MathAssert.SameAngle(10f, a);
         Assert.InRange(a, 350f, 370.01f);
     }

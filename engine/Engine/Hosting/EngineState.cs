@@ -1,0 +1,17 @@
+namespace Engine;
+
+/// <summary>Every piece of process-wide engine state, reset together so hosts and tests start clean.</summary>
+internal static class EngineState
+{
+    /// <param name="application">Also return the application's settings (paths, quit request, handlers) to their defaults.</param>
+    public static void ResetAll(IClock clock, bool application)
+    {
+        SceneRegistry.ResetAll();
+        DestroyQueue.Clear();
+        RoutineScheduler.ResetAll();
+        BehaviourRegistry.ResetAll();
+        Time.ResetAll(clock);
+        if (application) Application.ResetForTests();
+        Application.isPlaying = false;
+    }
+}

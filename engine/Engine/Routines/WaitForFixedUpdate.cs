@@ -1,0 +1,6 @@
+namespace Engine;
+
+/// <summary>Resumes after the next fixed step's FixedUpdate calls. Reusable.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+}

@@ -1,11 +1,19 @@
+using System;
+
 namespace Launcher;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        // Until the engine loop lands the program only proves that it starts.
-        System.Console.WriteLine("Launcher: no scene yet.");
-        return 0;
+        args = Engine.Application.ApplyCommandLine(args);
+        if (!Runner.TryReadFrames(args, out int? frames, out string? error))
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (Array.IndexOf(args, "--headless") < 0)
+            Console.WriteLine("The window backend is not built yet; running headless.");
+        return Runner.RunHeadless(frames);
     }
 }

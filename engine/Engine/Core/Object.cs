@@ -119,7 +119,18 @@ public class Object
         return (T)ObjectCloner.Instantiate(original, parent, worldPositionStays, null);
     }
 
-    // POSITIONAL_INSTANTIATE
+    /// <summary>Copies the original and places the copy at a world position and rotation.</summary>
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Object
+    {
+        CheckOriginal(original);
+        return (T)ObjectCloner.Instantiate(original, null, false, new ObjectCloner.Placement(position, rotation));
+    }
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : Object
+    {
+        CheckOriginal(original);
+        return (T)ObjectCloner.Instantiate(original, parent, false, new ObjectCloner.Placement(position, rotation));
+    }
 
     private static void CheckOriginal(Object? original)
     {

@@ -136,7 +136,7 @@ internal static class ObjectCloner
 
     // ---- plans ----
 
-    private enum FieldKind
+    internal enum FieldKind
     {
         Skip,
         Direct,
@@ -161,7 +161,7 @@ internal static class ObjectCloner
                 bool engineType = t.Assembly == typeof(Object).Assembly;
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (f.IsInitOnly || f.IsLiteral || f.IsNotSerialized) continue;
+                    if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
                     if (!f.IsPublic && !engineType && !f.IsDefined(typeof(SerializeFieldAttribute), false)) continue;
                     var kind = Classify(f.FieldType);
                     if (kind == FieldKind.Skip) continue;

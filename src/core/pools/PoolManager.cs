@@ -2,4 +2,6 @@ namespace QVFramework;
 
 public class PoolManager
 {
+    public ReferencePool? ReferencePool { get; private set; }
+    public ClassObjectPool? ClassObjectPool { get; private set; }
 }

@@ -1,0 +1,7 @@
+namespace Quorvel
+{
+    /// <summary>Marks message classes.</summary>
+    public interface IMessage
+    {
+    }
+}

@@ -350,7 +350,7 @@ public sealed class GameObject : Object
                 }
                 if (!anchored)
                 {
-                    var hit = FindPathBelow(root._transform, path);
+                    var hit = FindPathBelow(root._transform, first, rest);
                     if (hit is not null) return hit;
                 }
             }
@@ -358,16 +358,19 @@ public sealed class GameObject : Object
         return null;
     }
 
-    private static GameObject? FindPathBelow(Transform t, string path)
+    private static GameObject? FindPathBelow(Transform t, string first, string rest)
     {
         var children = t.childList;
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
             if (!c.gameObject._activeInHierarchy) continue;
-            var hit = c.Find(path);
-            if (hit is not null && hit.gameObject._activeInHierarchy) return hit.gameObject;
-            var deeper = FindPathBelow(c, path);
+            if (c.gameObject.name == first)
+            {
+                var hit = rest.Length == 0 ? c : c.Find(rest);
+                if (hit is not null && hit.gameObject._activeInHierarchy) return hit.gameObject;
+            }
+            var deeper = FindPathBelow(c, first, rest);
             if (deeper is not null) return deeper;
         }
         return null;

@@ -165,6 +165,9 @@ public static class Input
     public static IInputSource? source => _source;
 
 
+    /// <summary>Polls the source and settles this frame's state. The host calls it first thing in the frame, before time advances.</summary>
+    public static void Update() => Update(Time.unscaledDeltaTime);
+
     /// <summary>Polls the source and settles this frame's state; <paramref name="unscaledDeltaTime"/> drives easing and touch timing.</summary>
     public static void Update(float unscaledDeltaTime)
     {

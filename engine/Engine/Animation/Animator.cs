@@ -32,7 +32,7 @@ public class Animator : Behaviour
         public bool b;
     }
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private static readonly Dictionary<(Type, string), (MethodInfo? method, Type? parameter)> MethodCache = new();
     private static readonly object MethodCacheGate = new();
 
     private readonly Dictionary<string, State> _states = new(StringComparer.Ordinal);
@@ -240,13 +240,11 @@ public class Animator : Behaviour
         gameObject.GetComponents(_receivers);
         foreach (var receiver in _receivers)
         {
-            var method = FindMethod(receiver.GetType(), e.functionName);
-            if (method is null || !receiver.isActiveAndEnabled) continue;
+            var target = FindMethod(receiver.GetType(), e.functionName);
+            if (target.method is null || !receiver.isActiveAndEnabled) continue;
             try
             {
-                var ps = method.GetParameters();
-                object?[]? args = ps.Length == 0 ? null : new object?[] { Argument(ps[0].ParameterType, e) };
-                method.Invoke(receiver, args);
+                target.method.Invoke(receiver, target.parameter is null ? null : new[] { Argument(target.parameter, e) });
             }
             catch (TargetInvocationException ex)
             {
@@ -266,23 +264,28 @@ public class Animator : Behaviour
         : type == typeof(int) ? e.intParameter
         : e;
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    private static (MethodInfo? method, Type? parameter) FindMethod(Type type, string name)
     {
         lock (MethodCacheGate)
         {
             if (MethodCache.TryGetValue((type, name), out var cached)) return cached;
-            MethodInfo? found = null;
-            for (var t = type; t is not null && found is null; t = t.BaseType)
+            (MethodInfo?, Type?) found = (null, null);
+            for (var t = type; t is not null && found.Item1 is null; t = t.BaseType)
             {
                 foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (m.Name != name || m.IsGenericMethodDefinition) continue;
                     var ps = m.GetParameters();
-                    if (ps.Length == 0 || (ps.Length == 1 && (ps[0].ParameterType == typeof(string) || ps[0].ParameterType == typeof(float)
-                            || ps[0].ParameterType == typeof(int) || ps[0].ParameterType == typeof(AnimationEvent)
-                            || ps[0].ParameterType == typeof(object))))
+                    if (ps.Length == 0)
                     {
-                        found = m;
+                        found = (m, null);
+                        break;
+                    }
+                    var p = ps[0].ParameterType;
+                    if (ps.Length == 1 && (p == typeof(string) || p == typeof(float) || p == typeof(int)
+                                           || p == typeof(AnimationEvent) || p == typeof(object)))
+                    {
+                        found = (m, p);
                         break;
                     }
                 }

@@ -282,6 +282,53 @@ public sealed class InputTests : IDisposable
         Assert.False(Input.touchSupported);
     }
 
+    [Fact]
+    public void SteadyStateFrames_AllocateNothing()
+    {
+        _script.KeyDown(KeyCode.LeftAlt).Press(new Vector2(10, 10));
+        for (int i = 0; i < 200; i++) _script.Move(new Vector2(10 + i, 10)).Wheel(1f).Wait();
+        for (int i = 0; i < 10; i++) Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Frame();
+            _ = Input.GetTouch(1).position;
+            _ = Input.GetAxis("Mouse X") + Input.GetAxis("Horizontal") + Input.GetAxisRaw("Mouse ScrollWheel");
+            _ = Input.GetKey(KeyCode.LeftAlt) && Input.GetMouseButton(0);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, Input.touchCount);
+    }
+
+    [Fact]
+    public void OnTheHeadlessHost_BehavioursSeeTheScriptedClickInTheirUpdate()
+    {
+        using var host = new HeadlessHost();
+        Input.SetSource(_script);
+        host.scriptedInput = Input.Update;
+        var watcher = new GameObject("watcher").AddComponent<ClickWatcher>();
+
+        _script.Wait(2).Click(new Vector2(5, 5));
+        host.Step(5);
+
+        Assert.Equal(new[] { 3, 4 }, new[] { watcher.downFrame, watcher.upFrame });
+    }
+
+    public sealed class ClickWatcher : MonoBehaviour
+    {
+        public int downFrame = -1;
+        public int upFrame = -1;
+
+        protected override void Update()
+        {
+            if (Input.GetMouseButtonDown(0)) downFrame = Time.frameCount;
+            if (Input.GetMouseButtonUp(0)) upFrame = Time.frameCount;
+        }
+    }
+
     private sealed class ApproxComparer : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;

@@ -102,6 +102,42 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void BufferedQueriesAndMoves_AllocateNothing()
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            Box("b" + i, new Vector3(i % 3, 0, i));
+            var flat = new GameObject("f" + i).AddComponent<BoxCollider2D>();
+            flat.transform.position = new Vector3(0, 0, i);
+        }
+        Box("floor", new Vector3(0, -2, 0), new Vector3(50, 1, 50));
+        var cc = new GameObject("player").AddComponent<CharacterController>();
+        cc.transform.position = new Vector3(20, 0, 0);
+        var hits = new RaycastHit[4];
+        var hits2D = new RaycastHit2D[4];
+        var overlaps = new Collider2D[4];
+        var ray = new Ray(new Vector3(0.1f, 0.1f, -5), Vector3.forward);
+
+        void Frame()
+        {
+            Physics.RaycastNonAlloc(ray, hits, 100f);
+            Physics.Raycast(ray, out _);
+            Physics2D.GetRayIntersectionNonAlloc(ray, hits2D);
+            Physics2D.OverlapPointNonAlloc(Vector2.zero, overlaps);
+            Physics2D.Raycast(new Vector2(-5, 0), Vector2.right);
+            cc.Move(new Vector3(0.01f, -0.1f, 0));
+        }
+
+        for (int i = 0; i < 5; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Frame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, Physics.RaycastNonAlloc(ray, hits, 100f));
+        Assert.True(cc.isGrounded);
+    }
+
+    [Fact]
     public void ACharacterControllerIsHitAsACapsule()
     {
         var cc = new GameObject("player").AddComponent<CharacterController>();

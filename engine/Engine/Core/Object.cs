@@ -33,7 +33,7 @@ public class Object
 
     public override string ToString() => name + " (" + GetType().Name + ")";
 
-    public override bool Equals(object? other) => other is Object o ? this == o : other is null && destroyed;
+    public override bool Equals(object? other) => ReferenceEquals(this, other) || (other is null && destroyed);
 
     public override int GetHashCode() => _instanceId;
 

@@ -11,7 +11,9 @@ namespace Engine;
 /// <summary>
 /// Deep copies for Instantiate. A tree is copied in three passes: the objects and components (inactive, no hooks),
 /// then their saved fields with references into the tree pointed at the copies, then activation, which runs the
-/// creation and enable hooks in hierarchy order. Field copiers are compiled once per type.
+/// creation and enable hooks in hierarchy order. Field copiers are compiled once per type. Saved fields are public
+/// fields and fields marked [SerializeField] (and, for engine types, public auto-properties), minus [NonSerialized]
+/// ones; Object references are remapped, lists, arrays and [Serializable] classes and structs deep-copied.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -162,7 +164,7 @@ internal static class ObjectCloner
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
-                    if (!f.IsPublic && !engineType && !f.IsDefined(typeof(SerializeFieldAttribute), false)) continue;
+                    if (!f.IsPublic && !f.IsDefined(typeof(SerializeFieldAttribute), false) && !(engineType && IsPublicAutoProperty(t, f))) continue;
                     var kind = Classify(f.FieldType);
                     if (kind == FieldKind.Skip) continue;
                     fieldList.Add(f);
@@ -173,6 +175,17 @@ internal static class ObjectCloner
             kinds = kindList.ToArray();
             // Boxed structs are copied field by field through reflection (rare); classes get a compiled copier.
             if (fields.Length > 0 && !type.IsValueType) copy = Compile(type, fields, kinds);
+        }
+
+        // Engine components keep public state in auto-properties; their backing fields are saved state too.
+        // Other non-public engine fields are bookkeeping (registry slots, caches) and must not be copied.
+        private static bool IsPublicAutoProperty(Type declaring, FieldInfo f)
+        {
+            if (!f.Name.StartsWith('<')) return false;
+            int end = f.Name.IndexOf(">k__BackingField", StringComparison.Ordinal);
+            if (end < 0) return false;
+            var p = declaring.GetProperty(f.Name[1..end], BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            return p is not null && p.GetMethod is { IsPublic: true } && p.SetMethod is { IsPublic: true };
         }
 
         public static FieldPlan For(Type type) => Cache.GetOrAdd(type, static t => new FieldPlan(t));

@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Waits this many seconds of real time, whatever the time scale (at least one frame). Reusable.</summary>
+/// <summary>Waits this many seconds of real time, whatever the time scale. Reusable.</summary>
 public sealed class WaitForSecondsRealtime : CustomYieldInstruction
 {
     private double _until = -1;

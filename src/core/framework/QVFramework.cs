@@ -21,5 +21,6 @@ public class QVFramework : Singleton<QVFramework>
     public PoolManager? Pool;
     public TimerManager? Timer;
     public TaskManager? Task;
+    public IInputManager? Input;
     public INetworkManager? Network;
 }

@@ -60,6 +60,19 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
     {
     }
 
+    /// <summary>Drops every registration and queued action; for hosts and tests that start over.</summary>
+    internal void ResetForTests()
+    {
+        lock (_queueLock) _afterLateUpdateQueue.Clear();
+        _afterLateUpdateQueueSafe.Clear();
+        Config = null;
+        AnalysisData = null;
+        _watch = null;
+        _updateList = null;
+        _fixUpdateList = null;
+        _lateUpdateList = null;
+    }
+
     /// <summary>Stops or resumes every walk and the queue run; requests keep queueing meanwhile.</summary>
     public void SetPause(bool pause) => _isPause = pause;
 

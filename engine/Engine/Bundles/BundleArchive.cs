@@ -16,6 +16,7 @@ public sealed class BundleArchive : IDisposable
     private readonly long[] _offsets;
     private readonly long[] _lengths;
     private readonly byte[][] _digests;
+    private readonly byte[] _bodyDigest = new byte[BundleFormat.DigestSize];
     private readonly ReadOnlyMemory<byte> _memoryData;
     private readonly SafeFileHandle? _file;
     private readonly long _fileDataStart;
@@ -45,6 +46,9 @@ public sealed class BundleArchive : IDisposable
     public IReadOnlyList<string> Dependencies { get; }
 
     public string GetName(int index) => _names[index];
+
+    /// <summary>The header's digest of everything after it: equal digests mean the same bundle.</summary>
+    public ReadOnlySpan<byte> BodyDigest => _bodyDigest;
 
     public long GetLength(int index) => _lengths[index];
 
@@ -114,8 +118,10 @@ public sealed class BundleArchive : IDisposable
             return null;
         }
         if (!ParseTable(span, table.Span, dataLength, out var parsed, out error)) return null;
-        return new BundleArchive(label, parsed.Names, parsed.Offsets, parsed.Lengths, parsed.Digests, parsed.Dependencies,
+        var archive = new BundleArchive(label, parsed.Names, parsed.Offsets, parsed.Lengths, parsed.Digests, parsed.Dependencies,
             data.Slice(BundleFormat.HeaderSize + (int)tableLength), null, 0);
+        digest.CopyTo(archive._bodyDigest);
+        return archive;
     }
 
     /// <summary>Opens a container file: reads the header and table, streams the rest through the digest, keeps the
@@ -160,8 +166,10 @@ public sealed class BundleArchive : IDisposable
                 handle.Dispose();
                 return null;
             }
-            return new BundleArchive(path, parsed.Names, parsed.Offsets, parsed.Lengths, parsed.Digests, parsed.Dependencies,
+            var archive = new BundleArchive(path, parsed.Names, parsed.Offsets, parsed.Lengths, parsed.Digests, parsed.Dependencies,
                 default, handle, BundleFormat.HeaderSize + tableLength);
+            header.AsSpan(32, BundleFormat.DigestSize).CopyTo(archive._bodyDigest);
+            return archive;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,0 +1,14 @@
+using System;
+
+namespace Engine;
+
+/// <summary>Picks what a request for a type gets from a loaded asset: the asset itself, or one of its sub-assets.</summary>
+internal static class AssetTypes
+{
+    public static Object? Select(Object asset, string? sub, Type type)
+    {
+        if (sub == null && type.IsInstanceOfType(asset)) return asset;
+        if (asset is ISubAssetContainer container) return container.GetSubAsset(sub, type);
+        return null;
+    }
+}

@@ -29,9 +29,18 @@ internal static class LoopHookCache
         return hooks;
     }
 
+    // Walk declared methods rather than GetMethod, which throws when a type also hides the name with "new".
     private static bool Overrides(Type type, string name)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, Type.EmptyTypes, null);
-        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(MonoBehaviour) && m.DeclaringType != typeof(MonoBehaviour);
+        for (var t = type; t is not null && t != typeof(MonoBehaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name == name && m.IsVirtual && m.GetParameters().Length == 0
+                    && m.GetBaseDefinition().DeclaringType == typeof(MonoBehaviour))
+                    return true;
+            }
+        }
+        return false;
     }
 }

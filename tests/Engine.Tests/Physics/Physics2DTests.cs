@@ -99,6 +99,35 @@ public sealed class Physics2DTests : IDisposable
         Assert.False(Physics2D.Raycast(new Vector2(-5, 0), Vector2.left));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, true)]      // level with two vertices
+    [InlineData(0.4f, 0.5f, true)]
+    [InlineData(0.6f, 0.5f, false)]
+    [InlineData(1f, 0f, true)]      // on a vertex
+    [InlineData(1.5f, 0f, false)]
+    [InlineData(0f, -1.01f, false)]
+    public void APolygon_ContainsThePointsInsideItsOutline(float x, float y, bool inside)
+    {
+        var diamond = new GameObject("diamond").AddComponent<PolygonCollider2D>();
+        diamond.points = new[] { new Vector2(0, -1), new Vector2(1, 0), new Vector2(0, 1), new Vector2(-1, 0) };
+        diamond.transform.position = new Vector3(10, 0, 0);
+
+        Assert.Equal(inside, diamond.OverlapPoint(new Vector2(10 + x, y)));
+    }
+
+    [Fact]
+    public void APolygon_IsHitOnTheEdgeTheCastMeetsFirst()
+    {
+        var diamond = new GameObject("diamond").AddComponent<PolygonCollider2D>();
+        diamond.points = new[] { new Vector2(0, -1), new Vector2(1, 0), new Vector2(0, 1), new Vector2(-1, 0) };
+
+        var hit = Physics2D.Raycast(new Vector2(-5, 0.5f), Vector2.right);
+
+        Assert.Equal(4.5f, hit.distance, 4);
+        Assert.True((hit.normal - new Vector2(-1, 1).normalized).magnitude < 1e-4f, hit.normal.ToString());
+        Assert.Equal(new Vector2(-1, -1), new Vector2(diamond.bounds.min.x, diamond.bounds.min.y));
+    }
+
     [Fact]
     public void LayerNamesAndMasks()
     {

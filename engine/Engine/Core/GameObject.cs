@@ -453,6 +453,7 @@ public sealed class GameObject : Object
         sceneData = null;
         _transform.parentInternal = parent;
         parent.childList.Add(_transform);
+        _transform.ForceWorldDirty();
         _activeSelf = activeSelf;
     }
 

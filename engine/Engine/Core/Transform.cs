@@ -16,6 +16,15 @@ public class Transform : Component, IEnumerable<Transform>
     private Quaternion _localRotation = Quaternion.identity;
     private Vector3 _localScale = Vector3.one;
 
+    // World values are cached and recomputed on read after a change. Invariant: a dirty transform's descendants
+    // are all dirty too, so marking can stop at the first transform that already is.
+    private bool _worldDirty = true;
+    private bool _inverseDirty = true;
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+
     /// <summary>Set by every change of placement or parent; cleared by whoever watches it.</summary>
     public bool hasChanged { get; set; }
 
@@ -243,13 +252,23 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 position
     {
-        get => parentInternal is null ? _localPosition : parentInternal.localToWorldMatrix.MultiplyPoint3x4(_localPosition);
+        get
+        {
+            if (parentInternal is null) return _localPosition;
+            UpdateWorld();
+            return new Vector3(_localToWorld.m03, _localToWorld.m13, _localToWorld.m23);
+        }
         set => localPosition = parentInternal is null ? value : parentInternal.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => parentInternal is null ? _localRotation : parentInternal.rotation * _localRotation;
+        get
+        {
+            if (parentInternal is null) return _localRotation;
+            UpdateWorld();
+            return _worldRotation;
+        }
         set => localRotation = parentInternal is null ? value : Quaternion.Inverse(parentInternal.rotation) * value;
     }
 
@@ -268,7 +287,15 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>World scale as the product of the local scales up the chain (exact without rotated, non-uniform parents).</summary>
-    public Vector3 lossyScale => parentInternal is null ? _localScale : Vector3.Scale(parentInternal.lossyScale, _localScale);
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (parentInternal is null) return _localScale;
+            UpdateWorld();
+            return _worldScale;
+        }
+    }
 
     public Vector3 forward
     {
@@ -292,12 +319,62 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            var local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
-            return parentInternal is null ? local : parentInternal.localToWorldMatrix * local;
+            UpdateWorld();
+            return _localToWorld;
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => localToWorldMatrix.inverse;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            if (_inverseDirty)
+            {
+                _worldToLocal = _localToWorld.inverse;
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
+        }
+    }
+
+    private void UpdateWorld()
+    {
+        if (!_worldDirty) return;
+        var local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+        var p = parentInternal;
+        if (p is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            p.UpdateWorld();
+            _localToWorld = p._localToWorld * local;
+            _worldRotation = p._worldRotation * _localRotation;
+            _worldScale = Vector3.Scale(p._worldScale, _localScale);
+        }
+        _worldDirty = false;
+        _inverseDirty = true;
+    }
+
+    private void MarkWorldDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        _inverseDirty = true;
+        for (int i = 0; i < childList.Count; i++) childList[i].MarkWorldDirty();
+    }
+
+    /// <summary>Marks the whole subtree dirty without relying on the invariant (after structure was rewired directly).</summary>
+    internal void ForceWorldDirty()
+    {
+        _worldDirty = true;
+        _inverseDirty = true;
+        for (int i = 0; i < childList.Count; i++) childList[i].ForceWorldDirty();
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -392,7 +469,11 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 InverseTransformVector(Vector3 vector) => worldToLocalMatrix.MultiplyVector(vector);
 
-    private void MarkChanged() => hasChanged = true;
+    private void MarkChanged()
+    {
+        hasChanged = true;
+        MarkWorldDirty();
+    }
 
     private static Vector3 DivideScale(Vector3 world, Vector3 parentScale) => new(
         parentScale.x == 0 ? 0 : world.x / parentScale.x,
@@ -415,6 +496,7 @@ public class Transform : Component, IEnumerable<Transform>
         foreach (var child in childList) child.parentInternal = this;
         old.childList.Clear();
         old.parentInternal = null;
+        ForceWorldDirty();
     }
 
     /// <summary>Copies the local placement; derived transforms add their own fields (used by instantiation).</summary>

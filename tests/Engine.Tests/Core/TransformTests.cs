@@ -56,6 +56,30 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void WorldValuesFollowEveryChangeUpTheChain()
+    {
+        var top = Node("top");
+        var mid = Node("mid", top);
+        var leaf = Node("leaf", mid);
+        leaf.localPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), leaf.position);
+
+        top.position = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 0), leaf.position);
+        mid.localRotation = Quaternion.Euler(0, 0, 90);
+        Near(new Vector3(0, 6, 0), leaf.position);
+        top.localScale = new Vector3(3, 3, 3);
+        Near(new Vector3(0, 8, 0), leaf.position);
+        Near(new Vector3(3, 3, 3), leaf.lossyScale);
+
+        var other = Node("other");
+        other.position = new Vector3(100, 0, 0);
+        mid.SetParent(other, false);
+        Near(new Vector3(100, 1, 0), leaf.position);
+        Near(Vector3.zero, leaf.InverseTransformPoint(new Vector3(100, 1, 0)));
+    }
+
+    [Fact]
     public void EulerAnglesReadInZeroTo360()
     {
         var t = Node("t");

@@ -14,6 +14,6 @@ public static class Program
         }
         if (Array.IndexOf(args, "--headless") < 0)
             Console.WriteLine("The window backend is not built yet; running headless.");
-        return Runner.RunHeadless(frames);
+        return Runner.RunHeadless(frames, _ => StartScene.Load());
     }
 }

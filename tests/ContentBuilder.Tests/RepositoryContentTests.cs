@@ -1,0 +1,46 @@
+using System;
+using System.IO;
+using Engine;
+using Xunit;
+
+namespace ContentBuilder.Tests;
+
+/// <summary>The repository's own content/ builds, and its start scene loads from the packaged bundle.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class RepositoryContentTests : IDisposable
+{
+    private readonly string _out = Path.Combine(Path.GetTempPath(), "repo-content-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose()
+    {
+        AssetBundle.UnloadAllAssetBundles(true);
+        _host.Dispose();
+        if (Directory.Exists(_out)) Directory.Delete(_out, true);
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "content", BundleMap.FileName))) return Path.Combine(dir.FullName, "content");
+        throw new InvalidOperationException("no content/ above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void StartScene_BuildsIntoThePackagedAreaAndLoadsWithCameraAndCanvasText()
+    {
+        var log = new BuildLog();
+        var options = new BuildOptions(FindContent(), _out);
+        var result = ContentBuild.Run(options, log);
+        Assert.True(result != null, string.Join("\n", log.Errors));
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(options.PackagedRoot, result!.Map.ContentFolder, "scenes/start.assetbundle"));
+        Assert.NotNull(bundle);
+        SceneManager.LoadScene("Scenes/Start", LoadSceneMode.Single);
+        var scene = SceneManager.GetActiveScene();
+        Assert.Equal("Assets/Scenes/Start.scene", scene.path);
+        var roots = scene.GetRootGameObjects();
+        Assert.Equal(new[] { "Main Camera", "UIRoot" }, Array.ConvertAll(roots, r => r.name));
+        Assert.Equal("MainCamera", roots[0].tag);
+        Assert.NotNull(roots[1].transform.Find("Canvas/Title"));
+    }
+}

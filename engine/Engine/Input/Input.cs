@@ -50,7 +50,7 @@ public static class Input
     private static readonly bool[] Held = new bool[KeyCount];
     private static readonly bool[] Down = new bool[KeyCount];
     private static readonly bool[] Up = new bool[KeyCount];
-    private static readonly int[] Changed = new int[KeyCount * 2];
+    private static readonly int[] Changed = new int[KeyCount];
     private static int _changedCount;
     private static int _heldCount;
     private static bool _anyDown;
@@ -79,7 +79,6 @@ public static class Input
 
     private static readonly Touch[] Touches = new Touch[MaxFingers];
     private static int _touchCount;
-    private static Touch[]? _touchesCopy;
 
     /// <summary>When true (the default), the first real finger also drives mouse button 0 and the mouse position.</summary>
     public static bool simulateMouseWithTouches { get; set; } = true;
@@ -106,12 +105,9 @@ public static class Input
         get
         {
             if (_touchCount == 0) return Array.Empty<Touch>();
-            if (_touchesCopy == null)
-            {
-                _touchesCopy = new Touch[_touchCount];
-                Array.Copy(Touches, _touchesCopy, _touchCount);
-            }
-            return (Touch[])_touchesCopy.Clone();
+            var copy = new Touch[_touchCount];
+            Array.Copy(Touches, copy, _touchCount);
+            return copy;
         }
     }
 
@@ -234,7 +230,6 @@ public static class Input
         _lastTapPosition = default;
         _lastTapCount = 0;
         _touchCount = 0;
-        _touchesCopy = null;
         simulateMouseWithTouches = true;
         multiTouchEnabled = true;
     }
@@ -252,7 +247,6 @@ public static class Input
         _anyDown = false;
         _scroll = default;
         _textLength = 0;
-        _touchesCopy = null;
 
         for (int i = 0; i < MaxFingers; i++)
         {
@@ -330,9 +324,9 @@ public static class Input
     {
         if (!InRange(key) || Held[(int)key]) return;
         int k = (int)key;
+        MarkChanged(k);
         Held[k] = true;
         Down[k] = true;
-        Changed[_changedCount++] = k;
         _heldCount++;
         _anyDown = true;
         if (key == KeyCode.Backspace) AppendText('\b');
@@ -343,10 +337,16 @@ public static class Input
     {
         if (!InRange(key) || !Held[(int)key]) return;
         int k = (int)key;
+        MarkChanged(k);
         Held[k] = false;
         Up[k] = true;
-        Changed[_changedCount++] = k;
         _heldCount--;
+    }
+
+    // Each key enters the list once per frame, however many times a flooded queue flips it.
+    private static void MarkChanged(int k)
+    {
+        if (!Down[k] && !Up[k]) Changed[_changedCount++] = k;
     }
 
     private static void AppendText(char c)
@@ -360,9 +360,9 @@ public static class Input
         for (int k = 0; k < KeyCount; k++)
         {
             if (!Held[k]) continue;
+            MarkChanged(k);
             Held[k] = false;
             Up[k] = true;
-            if (_changedCount < Changed.Length) Changed[_changedCount++] = k;
         }
         _heldCount = 0;
         for (int i = 0; i < MaxFingers; i++)

@@ -88,6 +88,22 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void AFloodedQueue_IsAppliedInOneFrame_RatherThanFallingBehind()
+    {
+        for (int i = 0; i < 700; i++) _script.Click(new Vector2(i, 0));
+
+        Frame();
+        Assert.True(Input.GetMouseButtonDown(0) && Input.GetMouseButtonUp(0) && !Input.GetMouseButton(0));
+        Assert.Equal(699f, Input.mousePosition.x);
+        Frame();
+        Assert.False(Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0));
+
+        _script.Click(new Vector2(1, 1));
+        Frame();
+        Assert.True(Input.GetMouseButtonDown(0) && !Input.GetMouseButtonUp(0));
+    }
+
+    [Fact]
     public void AHeldPress_GoesThroughBeganMovedStationaryEnded_WithDeltas()
     {
         _script.Press(new Vector2(100, 100)).Wait().Move(new Vector2(130, 90)).Wait().Wait().Release();

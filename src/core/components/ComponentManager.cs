@@ -176,7 +176,8 @@ namespace QVFramework
 
         public void RemoveAllComponents()
         {
-            if (_components == null)
+            // A hook calling this again during the walk must not start a second walk over the same components.
+            if (_components == null || _releasing)
             {
                 return;
             }

@@ -1,14 +1,22 @@
 namespace QVFramework
 {
-    /// <summary>Where pooled variables come from and go back to; callable from any thread.</summary>
+    /// <summary>
+    /// Where pooled variables come from and go back to: the pool manager under its variable lock, or the
+    /// framework's stand-in pool before a host has published one. Callable from any thread.
+    /// </summary>
     internal static class VariablePool
     {
-        // Serialises variable traffic on top of the class-object pool's own monitor.
-        private static readonly object s_VarLock = new object();
+        private static readonly object s_StandInLock = new object();
 
         public static T Dequeue<T>() where T : class, new()
         {
-            lock (s_VarLock)
+            PoolManager? pool = QVFramework.Instance.Pool;
+            if (pool != null)
+            {
+                return pool.DequeueVarObject<T>();
+            }
+
+            lock (s_StandInLock)
             {
                 return FrameworkPools.Classes.Dequeue<T>();
             }
@@ -16,7 +24,14 @@ namespace QVFramework
 
         public static void Enqueue(object variable)
         {
-            lock (s_VarLock)
+            PoolManager? pool = QVFramework.Instance.Pool;
+            if (pool != null)
+            {
+                pool.EnqueueVarObject(variable);
+                return;
+            }
+
+            lock (s_StandInLock)
             {
                 FrameworkPools.Classes.Enqueue(variable);
             }

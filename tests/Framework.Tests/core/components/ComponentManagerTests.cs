@@ -186,8 +186,9 @@ public sealed class ComponentManagerTests : IDisposable
         var manager = Enabled();
         Transform ts = Node();
         Pooled pooled = manager.AddComponent<Pooled>(ts)!;
+        int enqueuedBefore = pooled.Enqueued;
         Assert.True(manager.RemoveComponent<Pooled>(ts));
-        Assert.Equal(1, pooled.Enqueued);
+        Assert.Equal(enqueuedBefore + 1, pooled.Enqueued);
         Assert.Null(pooled.transform);
         Assert.Null(pooled.manager);
         Assert.Equal(0u, pooled.UniqueID);
@@ -206,12 +207,13 @@ public sealed class ComponentManagerTests : IDisposable
         Greedy greedy = manager.AddComponent<Greedy>(ts)!;
         Other other = manager.AddComponent<Other>(ts)!;
         Pooled pooled = manager.AddComponent<Pooled>(ts)!;
+        int pooledBefore = pooled.Enqueued;
         manager.AddComponent<A>(ts);
 
         Assert.True(manager.RemoveAllComponents(ts));
         Assert.Equal(1, greedy.Destroyed);
         Assert.Equal(1, other.Destroyed);
-        Assert.Equal(1, pooled.Enqueued);
+        Assert.Equal(pooledBefore + 1, pooled.Enqueued);
         Assert.Single(Log, "A.destroy");
         Assert.Null(manager.GetComponents(ts));
         Assert.DoesNotContain(_debug.Lines, l => l.StartsWith("Error", StringComparison.Ordinal));
@@ -220,11 +222,12 @@ public sealed class ComponentManagerTests : IDisposable
         Greedy second = manager.AddComponent<Greedy>(again)!;
         Other secondOther = manager.AddComponent<Other>(again)!;
         Pooled secondPooled = manager.AddComponent<Pooled>(again)!;
+        int secondBefore = secondPooled.Enqueued;
         manager.AddComponent<Ticker>(Node());
         manager.RemoveAllComponents();
         Assert.Equal(1, second.Destroyed);
         Assert.Equal(1, secondOther.Destroyed);
-        Assert.Equal(2, secondPooled.Enqueued);
+        Assert.Equal(secondBefore + 1, secondPooled.Enqueued);
         Assert.DoesNotContain(_debug.Lines, l => l.StartsWith("Error", StringComparison.Ordinal));
 
         // Each list went back to the pool once: two transforms never share one afterwards.

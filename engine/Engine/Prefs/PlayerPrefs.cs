@@ -39,6 +39,8 @@ public static class PlayerPrefs
     private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
     private static string? _loadedFrom;
     private static bool _dirty;
+    // Set when the main file exists but could not be read: saving then would replace values never seen.
+    private static bool _unreadable;
 
     public static void SetInt(string key, int value) => Set(key, new Entry(value));
     public static void SetFloat(string key, float value) => Set(key, new Entry(value));
@@ -124,6 +126,7 @@ public static class PlayerPrefs
             Entries.Clear();
             _loadedFrom = null;
             _dirty = false;
+            _unreadable = false;
         }
     }
 
@@ -172,10 +175,11 @@ public static class PlayerPrefs
         if (_loadedFrom != null && string.Equals(_loadedFrom, folder, StringComparison.Ordinal)) return;
 
         // The data folder moved: what was pending belongs to the old folder.
-        if (_loadedFrom != null && _dirty && Directory.Exists(_loadedFrom)) SaveTo(_loadedFrom);
+        if (_loadedFrom != null && _dirty && !_unreadable && Directory.Exists(_loadedFrom)) SaveTo(_loadedFrom);
 
         Entries.Clear();
         _dirty = false;
+        _unreadable = false;
         _loadedFrom = folder;
         Load(folder);
     }
@@ -206,7 +210,8 @@ public static class PlayerPrefs
         }
         catch (Exception e)
         {
-            Debug.LogError("Could not read preferences from " + main + ": " + e.Message);
+            _unreadable = true;
+            Debug.LogError("Could not read preferences from " + main + ": " + e.Message + "; changes will not be saved over it.");
             return;
         }
 
@@ -263,7 +268,7 @@ public static class PlayerPrefs
     // Caller holds Gate.
     private static void SaveLocked()
     {
-        if (!_dirty || _loadedFrom == null) return;
+        if (!_dirty || _loadedFrom == null || _unreadable) return;
         SaveTo(_loadedFrom);
     }
 

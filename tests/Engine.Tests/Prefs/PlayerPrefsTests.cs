@@ -131,6 +131,23 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void AMainFileThatCannotBeRead_IsNeverSavedOver()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(MainFile, "{\"ints\":{\"kept\":7}}");
+        // Another process holding the file exclusively makes it unreadable for this load.
+        using (new FileStream(MainFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            PlayerPrefs.SetInt("a", 1);
+        }
+        PlayerPrefs.Save();
+
+        Assert.True(_log.Contains(LogType.Error, "will not be saved"));
+        Assert.Equal(1, PlayerPrefs.GetInt("a"));
+        Assert.Equal("{\"ints\":{\"kept\":7}}", File.ReadAllText(MainFile));
+    }
+
+    [Fact]
     public void ChangingTheDataPath_ReadsThatFolder_AndKeepsPendingChangesInTheOld()
     {
         PlayerPrefs.SetInt("a", 1);

@@ -199,9 +199,8 @@ public class CommonEvent
         if (slot.List.Count == 0) Forget(key, slot);
     }
 
-    private void EndDispatch(int key, Slot slot)
+    private void Purge(int key, Slot slot)
     {
-        if (--slot.Depth > 0 || slot.PendingRemovals == 0) return;
         slot.PendingRemovals = 0;
         var list = slot.List;
         var n = list.First;
@@ -246,7 +245,7 @@ public class CommonEvent
         }
         finally
         {
-            EndDispatch(key, slot);
+            if (--slot.Depth == 0 && slot.PendingRemovals != 0) Purge(key, slot);
         }
     }
 

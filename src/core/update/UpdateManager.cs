@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace QVFramework;
 
@@ -153,7 +154,8 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         if (_isPause || list == null) return;
         if (AnalysisData == null)
         {
-            for (int i = 0; i < list.Count; i++) list[i].Update();
+            // Lists change only in the queue run, never during a walk, so the walk can read the backing array.
+            foreach (var item in CollectionsMarshal.AsSpan(list)) item.Update();
             return;
         }
         for (int i = 0; i < list.Count; i++)
@@ -176,7 +178,7 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         if (_isPause || list == null) return;
         if (AnalysisData == null)
         {
-            for (int i = 0; i < list.Count; i++) list[i].FixUpdate();
+            foreach (var item in CollectionsMarshal.AsSpan(list)) item.FixUpdate();
             return;
         }
         for (int i = 0; i < list.Count; i++)
@@ -199,7 +201,7 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         if (_isPause || list == null) return;
         if (AnalysisData == null)
         {
-            for (int i = 0; i < list.Count; i++) list[i].LateUpdate();
+            foreach (var item in CollectionsMarshal.AsSpan(list)) item.LateUpdate();
         }
         else
         {

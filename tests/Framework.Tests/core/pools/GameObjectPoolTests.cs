@@ -92,12 +92,12 @@ public sealed class GameObjectPoolTests : IDisposable
         var live = Instance("live");
         Pool.Put("k", dead);
         Pool.Put("k", live);
-        ImmediateDestroyNow(dead);
+        DestroyNow(dead);
         Assert.Same(live, Pool.Get("k"));
         Assert.Null(_pools.GetResourceEntity(dead.GetInstanceID()));
     }
 
-    private static void ImmediateDestroyNow(GameObject go) => Engine.Object.DestroyImmediate(go);
+    private static void DestroyNow(GameObject go) => Engine.Object.DestroyImmediate(go);
 
     [Fact]
     public void IdleGroups_AreTrimmedToTheirMinimumOldestFirstOnTheCheckSchedule()

@@ -1,0 +1,17 @@
+namespace Engine.Rendering;
+
+public enum DeviceCommandType
+{
+    BeginFrame,
+    EndFrame,
+    SetRenderTarget,
+    SetViewport,
+    Clear,
+    SetViewProjection,
+    SetCullMode,
+    DrawMesh,
+    DrawQuads,
+    Blit,
+    DrawText,
+    Screenshot,
+}

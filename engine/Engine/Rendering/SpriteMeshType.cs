@@ -1,0 +1,7 @@
+namespace Engine;
+
+public enum SpriteMeshType
+{
+    FullRect = 0,
+    Tight = 1,
+}

@@ -1,0 +1,41 @@
+using System;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>A headless host with a recording device installed, and the render state put back afterwards.</summary>
+internal sealed class RenderScope : IDisposable
+{
+    public RenderScope(int width = 800, int height = 600)
+    {
+        host = new HeadlessHost();
+        device = new NullGraphicsDevice(width, height);
+        Graphics.activeDevice = device;
+        Screen.SetSize(width, height);
+        RenderSystem.ResetForTests();
+        Shader.ClearGlobals();
+        host.loop.render = () => RenderSystem.RenderFrame(device);
+    }
+
+    public HeadlessHost host { get; }
+
+    public NullGraphicsDevice device { get; }
+
+    public Camera AddCamera(string name, Vector3 position, bool orthographic = true, float size = 5f)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        Camera cam = go.AddComponent<Camera>();
+        cam.orthographic = orthographic;
+        cam.orthographicSize = size;
+        return cam;
+    }
+
+    public void Dispose()
+    {
+        Graphics.activeDevice = null;
+        RenderSystem.ResetForTests();
+        Shader.ClearGlobals();
+        host.Dispose();
+    }
+}

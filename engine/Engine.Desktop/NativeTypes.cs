@@ -1,0 +1,43 @@
+using Engine.Rendering;
+
+namespace Engine.Desktop;
+
+// Device-side records hung on engine objects (their internal "native" field).
+
+internal sealed class TextureNative
+{
+    public uint id;
+    public int width, height;
+    public int contentVersion = -1;
+    public int samplerVersion = -1;
+}
+
+internal sealed class TargetNative
+{
+    public uint framebuffer;
+    public uint color;
+    public uint depth;
+    public bool depthIsTexture;
+    public int width, height;
+    public int samplerVersion = -1;
+}
+
+internal sealed class DepthNative
+{
+    public int samplerVersion = -1;
+}
+
+internal sealed class MeshNative
+{
+    public Raylib_cs.Mesh mesh;
+    public int contentVersion = -1;
+    public bool uploaded;
+}
+
+internal sealed class ProgramNative
+{
+    public Raylib_cs.Shader[] passes = System.Array.Empty<Raylib_cs.Shader>();
+    public bool[] valid = System.Array.Empty<bool>();
+    // Uniform location per property id, per pass; -1 when the program has no such uniform.
+    public System.Collections.Generic.Dictionary<int, int>[] locations = System.Array.Empty<System.Collections.Generic.Dictionary<int, int>>();
+}

@@ -1,19 +1,68 @@
 using System;
+using Engine;
+using Engine.Rendering;
 
 namespace Launcher;
 
 public static class Program
 {
+    // Window mode by default; --headless draws on the null device. --frames N stops after N frames;
+    // --screenshot PATH writes a PNG of the last frame (window mode); --test-scene shows the test scene;
+    // --bench compares sprite frame rates and text allocations in a window.
     public static int Main(string[] args)
     {
-        args = Engine.Application.ApplyCommandLine(args);
+        args = Application.ApplyCommandLine(args);
         if (!Runner.TryReadFrames(args, out int? frames, out string? error))
         {
             Console.Error.WriteLine(error);
             return 2;
         }
-        if (Array.IndexOf(args, "--headless") < 0)
-            Console.WriteLine("The window backend is not built yet; running headless.");
-        return Runner.RunHeadless(frames, _ => StartScene.Load());
+        if (!TryReadValue(args, "--screenshot", out string? screenshot, out error))
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        bool forceTestScene = Array.IndexOf(args, "--test-scene") >= 0;
+        if (Array.IndexOf(args, "--bench") >= 0) return Engine.Desktop.DesktopBenchmark.Run(Console.Out);
+        if (Array.IndexOf(args, "--headless") >= 0)
+        {
+            if (screenshot is not null) Console.Error.WriteLine("--screenshot has no effect with --headless: the null device draws nothing.");
+            return Runner.RunHeadless(frames, host =>
+            {
+                var device = new NullGraphicsDevice { recordDetails = false };
+                Graphics.activeDevice = device;
+                host.loop.render = () => RenderSystem.RenderFrame(device);
+                LoadScenes(forceTestScene);
+            });
+        }
+        return WindowRunner.Run(frames, screenshot, () => LoadScenes(forceTestScene));
+    }
+
+    // The test scene stands in while the start scene has no camera of its own to show anything with;
+    // --test-scene asks for it regardless (the window smoke test checks its pixels).
+    private static void LoadScenes(bool forceTestScene)
+    {
+        StartScene.Load();
+        if (forceTestScene || Camera.allCamerasCount == 0) TestScene.Build();
+    }
+
+    private static bool TryReadValue(string[] args, string name, out string? value, out string? error)
+    {
+        value = null;
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == name)
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = name + " needs a value.";
+                    return false;
+                }
+                value = args[++i];
+            }
+            else if (args[i].StartsWith(name + "=", StringComparison.Ordinal)) value = args[i][(name.Length + 1)..];
+        }
+        return true;
     }
 }

@@ -1,0 +1,115 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Launcher;
+
+/// <summary>
+/// What the window shows until the start scene exists: textured sprites, a lit cube under a perspective
+/// camera, a line, and English and Chinese text. The window smoke test checks pixels of it, so positions and
+/// colours here are part of that check.
+/// </summary>
+public static class TestScene
+{
+    /// <summary>Camera background (also the colour the smoke test expects in the empty bottom right corner).</summary>
+    public static readonly Color32 Background = new(26, 31, 46, 255);
+
+    /// <summary>The flat-coloured probe sprite, centred near pixel (390, 266) from the top left at 1280x720.</summary>
+    public static readonly Color32 ProbeColor = new(40, 200, 60, 255);
+
+    public static void Build()
+    {
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.position = new Vector3(0f, 0f, -10f);
+        Camera cam = camGo.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Background;
+        cam.fieldOfView = 60f;
+
+        Shader.SetGlobalVector("_LightDirection", new Vector4(-0.5f, -0.8f, 0.6f, 0f));
+
+        Texture2D checker = Checker(64, 8, new Color32(240, 240, 240, 255), new Color32(230, 120, 40, 255));
+        Texture2D probe = Solid(8, ProbeColor);
+
+        Sprite checkerSprite = Sprite.Create(checker, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f);
+        Sprite probeSprite = Sprite.Create(probe, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 8f / 1.5f);
+
+        AddSprite("Probe", probeSprite, new Vector3(-4f, 1.5f, 0f), 0f, 0, Color.white);
+        AddSprite("Checker A", checkerSprite, new Vector3(-4f, -1.5f, 0f), 20f, 1, Color.white).AddComponent<Spin>().degreesPerSecond = 30f;
+        AddSprite("Checker B", checkerSprite, new Vector3(-2.2f, -1.8f, 0f), -15f, 2, new Color(0.6f, 0.8f, 1f, 0.8f));
+
+        var cube = new GameObject("Cube");
+        cube.transform.position = new Vector3(3f, 0.5f, 0f);
+        cube.transform.localScale = new Vector3(2.2f, 2.2f, 2.2f);
+        cube.transform.rotation = Quaternion.Euler(25f, 35f, 0f);
+        cube.AddComponent<MeshFilter>().sharedMesh = PrimitiveMesh.Get(PrimitiveType.Cube);
+        var cubeMaterial = new Material(Shader.Find("Standard") ?? RenderSystem.defaultMeshMaterial.shader) { color = new Color(0.95f, 0.75f, 0.3f, 1f) };
+        cube.AddComponent<MeshRenderer>().sharedMaterial = cubeMaterial;
+        cube.AddComponent<Spin>().axis = Vector3.up;
+
+        var lineGo = new GameObject("Line");
+        LineRenderer line = lineGo.AddComponent<LineRenderer>();
+        line.SetPositions(new[] { new Vector3(-6f, -3.6f, 0f), new Vector3(-1f, -3.0f, 0f), new Vector3(6f, -3.6f, 0f) });
+        line.startWidth = 0.12f;
+        line.endWidth = 0.12f;
+        line.startColor = new Color(0.3f, 0.9f, 1f, 1f);
+        line.endColor = new Color(1f, 0.3f, 0.8f, 1f);
+
+        RenderSystem.AddOverlay(new TextOverlay());
+    }
+
+    private static GameObject AddSprite(string name, Sprite sprite, Vector3 position, float angle, int order, Color tint)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.transform.rotation = Quaternion.Euler(0f, 0f, angle);
+        SpriteRenderer r = go.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.sortingOrder = order;
+        r.color = tint;
+        return go;
+    }
+
+    private static Texture2D Checker(int size, int cell, Color32 a, Color32 b)
+    {
+        var t = new Texture2D(size, size) { name = "checker", filterMode = FilterMode.Point };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                t.SetPixel32(x, y, ((x / cell) + (y / cell)) % 2 == 0 ? a : b);
+        t.Apply();
+        return t;
+    }
+
+    private static Texture2D Solid(int size, Color32 c)
+    {
+        var t = new Texture2D(size, size) { name = "probe" };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                t.SetPixel32(x, y, c);
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Turns its object about an axis.</summary>
+    public sealed class Spin : MonoBehaviour
+    {
+        public Vector3 axis = Vector3.forward;
+        public float degreesPerSecond = 20f;
+
+        protected override void Update() => transform.Rotate(axis * (degreesPerSecond * Time.deltaTime), Space.World);
+    }
+
+    private sealed class TextOverlay : IScreenOverlay
+    {
+        private readonly Font? _font = Font.defaultFont;
+
+        public int overlayOrder => 0;
+
+        public void DrawOverlay(IGraphicsDevice device)
+        {
+            if (_font is null) return;
+            float top = device.height - 16f;
+            device.DrawText(_font, 32, "Engine test scene", new Vector2(24f, top), new Color(1f, 1f, 1f, 1f));
+            device.DrawText(_font, 32, "中文显示测试：你好，世界！", new Vector2(24f, top - 44f), new Color(1f, 0.9f, 0.5f, 1f));
+        }
+    }
+}

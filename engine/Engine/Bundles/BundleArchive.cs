@@ -15,7 +15,8 @@ public sealed class BundleArchive : IDisposable
     private readonly string[] _names;
     private readonly long[] _offsets;
     private readonly long[] _lengths;
-    private readonly byte[][] _digests;
+    // Entry digests end to end, 32 bytes each: one array, not one per entry.
+    private readonly byte[] _digests;
     private readonly byte[] _bodyDigest = new byte[BundleFormat.DigestSize];
     private readonly ReadOnlyMemory<byte> _memoryData;
     private readonly SafeFileHandle? _file;
@@ -23,7 +24,7 @@ public sealed class BundleArchive : IDisposable
     private readonly object _fileLock = new();
     private bool _disposed;
 
-    private BundleArchive(string label, string[] names, long[] offsets, long[] lengths, byte[][] digests, string[] dependencies,
+    private BundleArchive(string label, string[] names, long[] offsets, long[] lengths, byte[] digests, string[] dependencies,
         ReadOnlyMemory<byte> memoryData, SafeFileHandle? file, long fileDataStart)
     {
         Label = label;
@@ -52,7 +53,7 @@ public sealed class BundleArchive : IDisposable
 
     public long GetLength(int index) => _lengths[index];
 
-    public ReadOnlySpan<byte> GetDigest(int index) => _digests[index];
+    public ReadOnlySpan<byte> GetDigest(int index) => _digests.AsSpan(index * BundleFormat.DigestSize, BundleFormat.DigestSize);
 
     /// <summary>Index of the entry with this exact (ordinal, case-sensitive) name, or -1.</summary>
     public int IndexOf(string name) => Array.BinarySearch(_names, name, StringComparer.Ordinal) is var i and >= 0 ? i : -1;
@@ -93,7 +94,7 @@ public sealed class BundleArchive : IDisposable
         }
         Span<byte> digest = stackalloc byte[BundleFormat.DigestSize];
         SHA256.HashData(data.Span, digest);
-        if (!digest.SequenceEqual(_digests[index]))
+        if (!digest.SequenceEqual(GetDigest(index)))
         {
             error = Label + ": entry '" + _names[index] + "' does not match its digest";
             return false;
@@ -218,6 +219,8 @@ public sealed class BundleArchive : IDisposable
         tableLength = BundleFormat.ReadU32(header, 20);
         ulong data = BundleFormat.ReadU64(header, 24);
         long available = totalLength - BundleFormat.HeaderSize;
+        // The table is read into memory whole; a length no real bundle has is damage, not a reason to allocate.
+        if (tableLength > BundleFormat.MaxTableLength) { error = "table length " + tableLength + " exceeds " + BundleFormat.MaxTableLength + " bytes"; return false; }
         if (tableLength > available) { error = "table length " + tableLength + " runs past the end (" + available + " bytes after the header)"; return false; }
         if (data != (ulong)(available - tableLength))
         {
@@ -235,7 +238,7 @@ public sealed class BundleArchive : IDisposable
         return true;
     }
 
-    private readonly record struct Table(string[] Names, long[] Offsets, long[] Lengths, byte[][] Digests, string[] Dependencies);
+    private readonly record struct Table(string[] Names, long[] Offsets, long[] Lengths, byte[] Digests, string[] Dependencies);
 
     private static bool ParseTable(ReadOnlySpan<byte> header, ReadOnlySpan<byte> table, long dataLength, out Table parsed, out string? error)
     {
@@ -245,7 +248,7 @@ public sealed class BundleArchive : IDisposable
         var names = new string[entries];
         var offsets = new long[entries];
         var lengths = new long[entries];
-        var digests = new byte[entries][];
+        var digests = new byte[entries * BundleFormat.DigestSize];
         int at = 0;
         long expectedOffset = 0;
         for (int i = 0; i < entries; i++)
@@ -260,7 +263,7 @@ public sealed class BundleArchive : IDisposable
             uint flags = BundleFormat.ReadU32(table, at);
             ulong offset = BundleFormat.ReadU64(table, at + 4);
             ulong length = BundleFormat.ReadU64(table, at + 12);
-            digests[i] = table.Slice(at + 20, BundleFormat.DigestSize).ToArray();
+            table.Slice(at + 20, BundleFormat.DigestSize).CopyTo(digests.AsSpan(i * BundleFormat.DigestSize));
             at += 20 + BundleFormat.DigestSize;
             if (flags != 0) { error = "entry '" + names[i] + "' has unknown flags 0x" + flags.ToString("x"); return false; }
             // Entries are laid end to end in table order, so any offset but the expected one is damage.

@@ -20,6 +20,9 @@ public static class BundleFormat
     internal const int MinDependencyRecord = 2 + 1;
     public const int MaxNameBytes = 1024;
 
+    /// <summary>Largest table a reader accepts (about five million entries).</summary>
+    public const int MaxTableLength = 256 * 1024 * 1024;
+
     internal static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     internal static void WriteDigest(ReadOnlySpan<byte> data, Span<byte> destination) => SHA256.HashData(data, destination);

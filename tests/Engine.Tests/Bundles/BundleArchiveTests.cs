@@ -60,6 +60,20 @@ public sealed class BundleArchiveTests : IDisposable
     }
 
     [Fact]
+    public void OpenMemory_AllocatesTheTableOnly_NotTheData()
+    {
+        var w = new BundleWriter();
+        for (int i = 0; i < 4; i++) w.Add("Assets/big" + i + ".bytes", new byte[256 * 1024]);
+        byte[] bytes = w.ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var archive = BundleArchive.OpenMemory(bytes, "mem", out _)!;
+        Assert.True(archive.TryRead(2, out var entry, out _));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(256 * 1024, entry.Length);
+        Assert.True(allocated < 16 * 1024, allocated + " bytes allocated opening a " + bytes.Length + "-byte bundle");
+    }
+
+    [Fact]
     public void SameEntriesInAnyOrder_GiveIdenticalBytes()
     {
         var w = new BundleWriter();
@@ -90,7 +104,8 @@ public sealed class BundleArchiveTests : IDisposable
         yield return new object[] { "bad magic", Patch(b => b[0] = (byte)'X'), "bad magic" };
         yield return new object[] { "future version", Patch(b => b[8] = 9), "unsupported container version" };
         yield return new object[] { "huge entry count", Patch(b => { b[12] = 0xFF; b[13] = 0xFF; b[14] = 0xFF; b[15] = 0x7F; }), "do not fit the table" };
-        yield return new object[] { "table past end", Patch(b => { b[20] = 0xFF; b[21] = 0xFF; b[22] = 0xFF; }), "runs past the end" };
+        yield return new object[] { "table past end", Patch(b => { b[20] = 0xFF; b[21] = 0xFF; b[22] = 0x01; }), "runs past the end" };
+        yield return new object[] { "absurd table length", Patch(b => { b[20] = 0xFF; b[21] = 0xFF; b[22] = 0xFF; b[23] = 0xFF; }), "exceeds" };
         yield return new object[] { "flipped data byte", Patch(b => b[^1] ^= 0x40), "digest" };
         yield return new object[] { "flipped table byte", Patch(b => b[BundleFormat.HeaderSize + 3] ^= 0x01), "digest" };
         yield return new object[] { "flipped header digest", Patch(b => b[40] ^= 0x01), "digest" };

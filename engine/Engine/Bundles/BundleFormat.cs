@@ -31,13 +31,20 @@ public static class BundleFormat
     public static string? CheckName(string name)
     {
         if (string.IsNullOrEmpty(name)) return "empty name";
-        if (StrictUtf8.GetByteCount(name) > MaxNameBytes) return "name longer than " + MaxNameBytes + " bytes";
+        if (name.Length > MaxNameBytes || StrictUtf8.GetByteCount(name) > MaxNameBytes) return "name longer than " + MaxNameBytes + " bytes";
         if (name[0] == '/') return "name starts with '/'";
         foreach (char c in name)
             if (c == '\\' || c < ' ') return "name holds a backslash or control character";
-        foreach (var segment in name.Split('/'))
-            if (segment.Length == 0 || segment == "." || segment == "..") return "name has an empty, '.' or '..' segment";
-        return null;
+        // Walked without splitting: bundle opens check every name and must not allocate per name.
+        var rest = name.AsSpan();
+        while (true)
+        {
+            int cut = rest.IndexOf('/');
+            var segment = cut < 0 ? rest : rest[..cut];
+            if (segment.Length == 0 || segment is "." || segment is "..") return "name has an empty, '.' or '..' segment";
+            if (cut < 0) return null;
+            rest = rest[(cut + 1)..];
+        }
     }
 
     internal static ushort ReadU16(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt16LittleEndian(s[at..]);

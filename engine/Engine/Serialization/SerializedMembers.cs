@@ -7,7 +7,7 @@ namespace Engine.Serialization;
 
 /// <summary>Which members of a type are stored: public instance fields that are not read-only, private ones marked
 /// [SerializeField], none marked [NonSerialized]; for the engine's own component types, the properties listed in
-/// <see cref="EngineProperties"/>. The engine base classes contribute nothing (their state is the object's).</summary>
+/// <see cref="EngineProperties"/> and their public auto-properties (the same rule Instantiate copies by). The engine base classes contribute nothing (their state is the object's).</summary>
 internal static class SerializedMembers
 {
     private static readonly ConcurrentDictionary<Type, SerializedMember[]> Cache = new();
@@ -45,9 +45,17 @@ internal static class SerializedMembers
             }
             foreach (var p in EngineProperties.For(t))
                 if (names.Add(p.Name)) members.Add(new SerializedMember(p));
+            // Engine components keep plain settings in public auto-properties; Instantiate copies those too.
+            if (t.Assembly == typeof(Object).Assembly && typeof(Component).IsAssignableFrom(t))
+                foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+                    if (IsAutoProperty(t, p) && FieldCodec.IsStorable(p.PropertyType) && names.Add(p.Name)) members.Add(new SerializedMember(p));
         }
         return members.ToArray();
     }
+
+    private static bool IsAutoProperty(Type declaring, PropertyInfo p) =>
+        p.CanRead && p.CanWrite && p.GetIndexParameters().Length == 0 && p.SetMethod!.IsPublic &&
+        declaring.GetField("<" + p.Name + ">k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) != null;
 
     private static bool HasSerializeField(FieldInfo f)
     {

@@ -13,6 +13,7 @@ namespace Engine;
 /// arrive in one poll give a down in this frame and an up in the next, and no press is lost.
 /// Without a touchscreen, touches are made from the mouse: the left button is finger 0, and holding Left Alt or
 /// Left Ctrl adds finger 1 mirrored around the screen centre, for pinching.
+/// Each update ends by sending the collider mouse messages (<see cref="MouseMessages"/>).
 /// </remarks>
 public static class Input
 {
@@ -204,6 +205,16 @@ public static class Input
         _horizontal = Ease(_horizontal, RawHorizontal(), dt);
         _vertical = Ease(_vertical, RawVertical(), dt);
         _inputString = _textLength == 0 ? "" : new string(Text, 0, _textLength);
+
+        // Collider mouse messages read the state just settled, so they go out before any Update runs.
+        try
+        {
+            MouseMessages.Process();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
     }
 
     /// <summary>Forgets all state and the source.</summary>

@@ -23,4 +23,5 @@ public class QVFramework : Singleton<QVFramework>
     public TaskManager? Task;
     public IInputManager? Input;
     public INetworkManager? Network;
+    public IResourceManager? Resource;
 }

@@ -98,4 +98,19 @@ public sealed class ResourcePoolTests : IDisposable
         Assert.Null(first.ResourceName);
         Assert.False(first.Lock);
     }
+
+    [Fact]
+    public void ReleasingABundleEntity_UnloadsItsBundle_AndAFailedLoadUnloadsNothing()
+    {
+        var writer = new Engine.Bundles.BundleWriter();
+        writer.Add("Assets/a.txt", System.Text.Encoding.UTF8.GetBytes("a"));
+        var bundle = AssetBundle.LoadFromMemory(writer.ToArray())!;
+        var loaded = Entity("ui.bundle", true);
+        loaded.Target = bundle;
+        _pool.Register(loaded, false);
+        _pool.Register(Entity("failed.bundle", true), false);
+        Assert.True(_pool.ReleaseResource("ui.bundle", true, false));
+        Assert.True(_pool.ReleaseResource("failed.bundle", true, false));
+        Assert.DoesNotContain(bundle, AssetBundle.GetAllLoadedAssetBundles());
+    }
 }

@@ -23,6 +23,8 @@ public static class AssetImporters
             ByExtension[ext] = c => new VideoClip(c.bytes) { name = c.assetName, originalPath = c.fullName };
         ByExtension[SerializedFormat.PrefabExtension] = PrefabImporter.Import;
         ByExtension[SerializedFormat.AssetExtension] = DataAssetImporter.Import;
+        ByExtension[".spriteatlas"] = DataAssetImporter.Import;
+        RenderingImporters.Register(ByExtension);
         ByExtension[SerializedFormat.SceneExtension] = c =>
         {
             c.report.Fail("a scene is not an asset; load it with SceneManager.LoadSceneAsync");

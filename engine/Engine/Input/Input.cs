@@ -243,6 +243,7 @@ public static class Input
         _touchCount = 0;
         simulateMouseWithTouches = true;
         multiTouchEnabled = true;
+        MouseMessages.ResetForTests();
     }
 
     private static bool InRange(KeyCode key) => (uint)key < KeyCount;

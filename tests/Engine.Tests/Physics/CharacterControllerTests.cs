@@ -98,6 +98,31 @@ public sealed class CharacterControllerTests : IDisposable
         Assert.True(_cc.isGrounded);
     }
 
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(60f, false)]
+    public void ASlope_IsWalkedUpOnlyWhenNoSteeperThanTheSlopeLimit(float degrees, bool walkedUp)
+    {
+        // A long ramp rising towards +x from the floor, its near end sunk below the floor.
+        var ramp = Box("ramp", new Vector3(4, 0, 0), new Vector3(8, 0.2f, 4));
+        ramp.transform.eulerAngles = new Vector3(0, 0, degrees);
+
+        // Light gravity, so only the slope limit can hold the controller back on the steep ramp.
+        for (int i = 0; i < 160; i++) _cc.Move(new Vector3(0.05f, -0.01f, 0));
+
+        var p = _cc.transform.position;
+        if (walkedUp)
+        {
+            Assert.True(p.y > 1.5f, p.ToString());
+            Assert.True(_cc.isGrounded);
+        }
+        else
+        {
+            Assert.True(p.y < 1.3f, p.ToString());
+            Assert.True(p.x < 4.5f, p.ToString());
+        }
+    }
+
     [Fact]
     public void TheVelocityIsTheLastMoveOverTheFrameTime_AndAnInactiveControllerDoesNotMove()
     {

@@ -92,15 +92,15 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
 
     public void Add(IUpdatable updatable) => AfterLateUpdate(() => DoAdd(updatable));
 
-    public void Remove(IUpdatable updatable) => AfterLateUpdate(() => _updateList?.Remove(updatable));
+    public void Remove(IUpdatable updatable) => AfterLateUpdate(() => RemoveReference(_updateList, updatable));
 
     public void AddFixUpdate(IFixUpdate updatable) => AfterLateUpdate(() => DoAddFixUpdate(updatable));
 
-    public void RemoveFixUpdate(IFixUpdate updatable) => AfterLateUpdate(() => _fixUpdateList?.Remove(updatable));
+    public void RemoveFixUpdate(IFixUpdate updatable) => AfterLateUpdate(() => RemoveReference(_fixUpdateList, updatable));
 
     public void AddLateUpdate(ILateUpdate updatable) => AfterLateUpdate(() => DoAddLateUpdate(updatable));
 
-    public void RemoveLateUpdate(ILateUpdate updatable) => AfterLateUpdate(() => _lateUpdateList?.Remove(updatable));
+    public void RemoveLateUpdate(ILateUpdate updatable) => AfterLateUpdate(() => RemoveReference(_lateUpdateList, updatable));
 
     private void DoAdd(IUpdatable updatable)
     {
@@ -139,6 +139,21 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         }
         list.Add(updatable);
         if (AnalysisData != null && list.Count > AnalysisData.LateUpdateListMax) AnalysisData.LateUpdateListMax = list.Count;
+    }
+
+    // By identity, not Equals: destroyed scene objects compare equal to each other, and removing one must not
+    // take another's registration.
+    private static void RemoveReference<T>(List<T>? list, T item) where T : class
+    {
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private static bool ContainsReference<T>(List<T> list, T item) where T : class

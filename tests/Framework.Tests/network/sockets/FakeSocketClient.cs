@@ -5,8 +5,19 @@ using QVFramework;
 namespace Framework.Tests.network.sockets;
 
 /// <summary>A transport-less client: connection state set by the test, sent streams recorded.</summary>
-public sealed class FakeSocketClient : BaseSocketClient
+public class FakeSocketClient : BaseSocketClient
 {
+    public Action<FakeSocketClient>? Updated;
+
+    /// <summary>Calls seen by this instance; kept across a return to the pool so a test can read it after release.</summary>
+    public List<string>? Journal;
+
+    public override void OnUpdate()
+    {
+        Updated?.Invoke(this);
+        base.OnUpdate();
+    }
+
     public bool Connected;
     public readonly List<byte[]> SentStreams = new List<byte[]>();
     public int ConnectCalls, ReconnectCalls, DisconnectCalls;
@@ -29,9 +40,23 @@ public sealed class FakeSocketClient : BaseSocketClient
 
     public override void Connect() => ReconnectCalls++;
 
+    // Pooled instances come back for later tests: start them from zero.
+    public override void Clear()
+    {
+        base.Clear();
+        Journal?.Add("clear");
+        Connected = false;
+        SentStreams.Clear();
+        ConnectCalls = ReconnectCalls = DisconnectCalls = 0;
+        LastIp = null;
+        LastPort = -99;
+        Updated = null;
+    }
+
     public override void Disconnect()
     {
         DisconnectCalls++;
+        Journal?.Add("disconnect");
         Connected = false;
     }
 
@@ -49,6 +74,8 @@ public sealed class FakeSocketClient : BaseSocketClient
     }
 
     public bool Feed(MessageFrameReader reader) => DrainFrames(reader);
+
+    public void ReportConnect(bool connected) => _onConnectComplete?.Invoke(1, SocketCfg!.MaxRetryCount, connected, true, false);
 
     public int PendingStreams
     {

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 
 namespace Engine;
 
-/// <summary>Advances every enabled animator once per frame; the host sets <c>EngineLoop.animate</c> to <see cref="Evaluate"/>.</summary>
+/// <summary>Advances every enabled animator once per frame; the loop calls <see cref="Evaluate"/> in its animation step.</summary>
 public static class AnimationSystem
 {
     private static readonly List<Animator> Active = new();

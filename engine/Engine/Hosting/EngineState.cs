@@ -11,6 +11,7 @@ internal static class EngineState
         RoutineScheduler.ResetAll();
         BehaviourRegistry.ResetAll();
         Time.ResetAll(clock);
+        Input.ResetForTests();
         if (application) Application.ResetForTests();
         Application.isPlaying = false;
     }

@@ -10,7 +10,7 @@ namespace Engine;
 /// 3. Start of behaviours enabled since the last frame, Update, then routines waiting a frame, on time, on a
 ///    condition, on an operation or on another routine;
 /// 4. the main-thread synchronisation context's queue (continuations posted from other threads);
-/// 5. <see cref="animate"/>;
+/// 5. animators, then <see cref="animate"/>;
 /// 6. LateUpdate, then routines waiting for the end of the frame;
 /// 7. deferred destruction;
 /// 8. <see cref="render"/>.
@@ -78,7 +78,8 @@ public sealed class EngineLoop : IDisposable
         // 4. Work posted to the main thread.
         _context.Drain();
 
-        // 5. Animation.
+        // 5. Animation: the engine's animators, then whatever the host adds.
+        RunAnimators();
         Run(animate);
 
         // 6. LateUpdate, end-of-frame routines.
@@ -185,6 +186,18 @@ public sealed class EngineLoop : IDisposable
         finally
         {
             pending.EndWalk();
+        }
+    }
+
+    private static void RunAnimators()
+    {
+        try
+        {
+            AnimationSystem.Evaluate(Time.deltaTime);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
         }
     }
 

@@ -13,7 +13,6 @@ public sealed class AnimatorTests : IDisposable
 
     public AnimatorTests()
     {
-        _host.loop.animate = AnimationSystem.Evaluate;
         var go = new GameObject("role");
         _animator = go.AddComponent<Animator>();
         _sink = go.AddComponent<EventSink>();

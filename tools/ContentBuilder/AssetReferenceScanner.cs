@@ -28,6 +28,7 @@ internal static class AssetReferenceScanner
 
     private static void Walk(SerializedGameObject go, ContentAsset asset)
     {
+        if (go.prefab != null) asset.References.Add(go.prefab);
         foreach (var c in go.components) Walk(c.fields, asset);
         foreach (var child in go.children) Walk(child, asset);
     }

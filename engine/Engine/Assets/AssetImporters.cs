@@ -59,6 +59,14 @@ public static class AssetImporters
             report.Fail("no importer for '" + ext + "' files");
             return null;
         }
+        // Assets that refer to each other (a prefab holding an instance of itself, two data assets naming each
+        // other) would import forever and overflow the stack; the second visit is a failure instead.
+        var importing = _importing ??= new HashSet<string>(StringComparer.Ordinal);
+        if (!importing.Add(fullName))
+        {
+            report.Fail("reference cycle: '" + fullName + "' refers back to itself");
+            return null;
+        }
         try
         {
             var result = importer(new AssetImportContext(fullName, bytes, type, report, locator));
@@ -70,5 +78,11 @@ public static class AssetImporters
             report.Fail("import failed: " + e.GetType().Name + ": " + e.Message);
             return null;
         }
+        finally
+        {
+            importing.Remove(fullName);
+        }
     }
+
+    [ThreadStatic] private static HashSet<string>? _importing;
 }

@@ -32,6 +32,7 @@ internal static class SceneObjectBuilder
         List<(SerializedComponent, Component, string)> pending, SerializationReport report)
     {
         string where = "object '" + stored.name + "'";
+        if (stored.prefab != null) return CreateInstance(stored, parent, resolver, pending, report, where);
         Type transformType = typeof(Transform);
         SerializedComponent? transformEntry = null;
         foreach (var c in stored.components)
@@ -71,6 +72,51 @@ internal static class SceneObjectBuilder
             }
             if (c.id != 0) resolver.local[c.id] = live;
             if (c.fields.Count > 0) pending.Add((c, live, cwhere));
+        }
+        foreach (var child in stored.children) CreateTree(child, go.transform, resolver, pending, report);
+        return go;
+    }
+
+    /// <summary>A nested prefab: a copy of its template, then the file's overrides on top.</summary>
+    private static GameObject CreateInstance(SerializedGameObject stored, Transform parent, Resolver resolver,
+        List<(SerializedComponent, Component, string)> pending, SerializationReport report, string where)
+    {
+        var template = resolver.ResolveAsset(stored.prefab!, null, typeof(GameObject)) as GameObject;
+        if (template is null)
+        {
+            report.Fail(where + ": missing referenced asset '" + stored.prefab + "'");
+            // A stand-in keeps the walk going; the failed build is destroyed whole.
+            var standIn = GameObject.CreateForClone(stored.name, typeof(Transform));
+            standIn.AttachForClone(parent, false);
+            return standIn;
+        }
+        // The parent is inactive, so the copy runs no hooks until the whole file is activated.
+        var go = Object.Instantiate(template, parent, false);
+        go.name = stored.hasName ? stored.name : template.name;
+        if (stored.hasActive) go.SetActive(stored.active);
+        if (stored.hasLayer) go.layer = stored.layer;
+        if (stored.hasTag) go.tag = stored.tag;
+        if (stored.id != 0) resolver.local[stored.id] = go;
+        var claimed = new HashSet<Component>();
+        foreach (var c in stored.components)
+        {
+            string cwhere = where + ", component " + c.type;
+            Component? target = null;
+            foreach (var existing in go.componentList)
+                if (existing.GetType().FullName == c.type && !claimed.Contains(existing))
+                {
+                    target = existing;
+                    break;
+                }
+            if (target is null)
+            {
+                report.Error(cwhere + ": the prefab instance has no such component to override, skipped");
+                continue;
+            }
+            claimed.Add(target);
+            if (target is Behaviour b && !c.enabled) b.SetEnabledSilently(false);
+            if (c.id != 0) resolver.local[c.id] = target;
+            if (c.fields.Count > 0) pending.Add((c, target, cwhere));
         }
         foreach (var child in stored.children) CreateTree(child, go.transform, resolver, pending, report);
         return go;

@@ -91,14 +91,28 @@ public static class SerializedFileReader
     {
         if (node is not JsonObject o) { report.Fail("an entry of \"objects\" or \"children\" is not an object"); return null; }
         var go = new SerializedGameObject();
-        if (o["name"] is JsonValue nv && nv.TryGetValue(out string? name)) go.name = name;
+        if (o["name"] is JsonValue nv && nv.TryGetValue(out string? name))
+        {
+            go.name = name;
+            go.hasName = true;
+        }
+        if (o["prefab"] is JsonNode pn)
+        {
+            if (pn is not JsonValue pv || !pv.TryGetValue(out string? prefab) || string.IsNullOrEmpty(prefab))
+            {
+                report.Fail("object '" + go.name + "': \"prefab\" is not an asset name");
+                return null;
+            }
+            go.prefab = prefab;
+            if (!go.hasName) go.name = System.IO.Path.GetFileNameWithoutExtension(prefab);
+        }
         string where = "object '" + go.name + "'";
-        WarnUnknown(o, report, where, "id", "name", "active", "layer", "tag", "components", "children");
+        WarnUnknown(o, report, where, "id", "name", "prefab", "active", "layer", "tag", "components", "children");
         if (!ReadId(o, report, ids, where, out long id)) return null;
         go.id = id;
-        if (o["active"] is JsonNode a) { if (!TryBool(a, out bool b)) { report.Fail(where + ": \"active\" is not a boolean"); return null; } go.active = b; }
-        if (o["layer"] is JsonNode l) { if (l is not JsonValue lv || !lv.TryGetValue(out int layer) || layer is < 0 or > 31) { report.Fail(where + ": \"layer\" is not 0..31"); return null; } go.layer = layer; }
-        if (o["tag"] is JsonNode t) { if (t is not JsonValue tv || !tv.TryGetValue(out string? tag)) { report.Fail(where + ": \"tag\" is not a string"); return null; } go.tag = tag; }
+        if (o["active"] is JsonNode a) { if (!TryBool(a, out bool b)) { report.Fail(where + ": \"active\" is not a boolean"); return null; } go.active = b; go.hasActive = true; }
+        if (o["layer"] is JsonNode l) { if (l is not JsonValue lv || !lv.TryGetValue(out int layer) || layer is < 0 or > 31) { report.Fail(where + ": \"layer\" is not 0..31"); return null; } go.layer = layer; go.hasLayer = true; }
+        if (o["tag"] is JsonNode t) { if (t is not JsonValue tv || !tv.TryGetValue(out string? tag)) { report.Fail(where + ": \"tag\" is not a string"); return null; } go.tag = tag; go.hasTag = true; }
         if (o["components"] is JsonNode cs)
         {
             if (cs is not JsonArray list) { report.Fail(where + ": \"components\" is not an array"); return null; }

@@ -47,10 +47,15 @@ public static class SerializedFileWriter
     {
         var o = new JsonObject();
         if (go.id != 0) o["id"] = go.id;
-        o["name"] = go.name;
-        if (!go.active) o["active"] = false;
-        if (go.layer != 0) o["layer"] = go.layer;
-        if (go.tag != "Untagged") o["tag"] = go.tag;
+        if (go.prefab != null)
+        {
+            o["prefab"] = go.prefab;
+            if (go.hasName) o["name"] = go.name;
+        }
+        else o["name"] = go.name;
+        if (go.prefab == null ? !go.active : go.hasActive) o["active"] = go.active;
+        if (go.prefab == null ? go.layer != 0 : go.hasLayer) o["layer"] = go.layer;
+        if (go.prefab == null ? go.tag != "Untagged" : go.hasTag) o["tag"] = go.tag;
         var components = new JsonArray();
         foreach (var c in go.components)
         {

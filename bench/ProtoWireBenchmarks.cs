@@ -7,6 +7,8 @@ namespace Bench;
 
 /// <summary>The project's wire writer and reader against CodedOutputStream/CodedInputStream doing the same 30 fields.</summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class ProtoWireBenchmarks
 {
     private readonly WireBenchMessage _msg = new WireBenchMessage();
@@ -25,7 +27,7 @@ public class ProtoWireBenchmarks
             throw new InvalidOperationException("the two encoders disagree");
     }
 
-    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Write"), Benchmark(Baseline = true)]
     public int WriteCodedOutputStream()
     {
         var o = new CodedOutputStream(_out);
@@ -34,14 +36,14 @@ public class ProtoWireBenchmarks
         return (int)o.Position;
     }
 
-    [Benchmark]
+    [BenchmarkCategory("Write"), Benchmark]
     public int WriteProtoBufUtils()
     {
         _msg.WriteMessage();
         return ProtoBufUtils.CurSize;
     }
 
-    [Benchmark]
+    [BenchmarkCategory("Read"), Benchmark(Baseline = true)]
     public int ReadCodedInputStream()
     {
         var i = new CodedInputStream(_encoded);
@@ -49,7 +51,7 @@ public class ProtoWireBenchmarks
         return _msg.F1;
     }
 
-    [Benchmark]
+    [BenchmarkCategory("Read"), Benchmark]
     public int ReadProtoBufUtils()
     {
         _msg.ReadMessage(_encoded, 0, _encoded.Length);

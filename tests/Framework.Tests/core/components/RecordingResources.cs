@@ -20,8 +20,22 @@ internal sealed class RecordingResources : IResourceManager
     {
     }
 
-    public void CreateGameObject(string assetFullName, Action<GameObject?> onComplete, Action<float>? onUpdate, Transform? parent) =>
+    public void CreateGameObject(string assetFullName, Action<GameObject?>? onComplete, Action<float>? onUpdate, Transform? parent) =>
         throw new NotSupportedException();
+
+    public void LoadScene(string assetFullName, Action? onComplete, Action<float>? onUpdate) => throw new NotSupportedException();
+
+    public void LoadAssetBundle(string assetFullName, Action<AssetBundle?>? onComplete, Action<float>? onUpdate) => throw new NotSupportedException();
+
+    public bool ReleaseAssetBundle(string assetBundleName, bool unloadRes) => false;
+
+    public void LockAssetBundle(string assetBundleName)
+    {
+    }
+
+    public void UnlockAssetBundle(string assetBundleName)
+    {
+    }
 
     public bool RecycleGameObject(GameObject go, int min, int max)
     {

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Engine;
 
 /// <summary>Importers for the rendering assets: images become textures (and, asked for as sprites, one sprite over
-/// the whole image), font files become fonts. Shaders are found by name through <see cref="Shader.Find"/>.</summary>
+/// the whole image), font files become fonts, GLSL files shaders and ".mat" files materials.</summary>
 internal static class RenderingImporters
 {
     private static readonly ConditionalWeakTable<Texture2D, Sprite> WholeSprites = new();
@@ -12,6 +12,18 @@ internal static class RenderingImporters
     {
         foreach (var ext in new[] { ".png", ".jpg", ".jpeg", ".tga", ".bmp" }) table[ext] = ImportTexture;
         foreach (var ext in new[] { ".ttf", ".otf", ".ttc" }) table[ext] = ImportFont;
+        table[".glsl"] = ImportShader;
+        table[".mat"] = MaterialImporter.Import;
+    }
+
+    /// <summary>"Assets/Shaders/Sprites/Default.glsl" is the shader "Sprites/Default", as Shader.Find names it.</summary>
+    private static Object? ImportShader(AssetImportContext c)
+    {
+        const string folder = "Assets/Shaders/";
+        string name = c.fullName.StartsWith(folder, System.StringComparison.Ordinal) ? c.fullName[folder.Length..]
+            : c.fullName.StartsWith("Assets/", System.StringComparison.Ordinal) ? c.fullName["Assets/".Length..] : c.fullName;
+        name = name[..^System.IO.Path.GetExtension(name).Length];
+        return Shader.FromSource(name, new TextAsset(c.bytes).text);
     }
 
     private static Object? ImportTexture(AssetImportContext c)

@@ -61,24 +61,6 @@ namespace QVFramework
                     m_Hash = CalculateHash(m_Table, m_Hash, bytes, offset, length);
                 }
 
-                internal void HashCore(ReadOnlySpan<byte> bytes)
-                {
-                    if (m_Fast != null)
-                    {
-                        m_Fast.Append(bytes);
-                        m_FastLength += bytes.Length;
-                        return;
-                    }
-
-                    uint value = m_Hash;
-                    foreach (byte b in bytes)
-                    {
-                        value = (value >> 8) ^ m_Table[(value ^ b) & 0xFF];
-                    }
-
-                    m_Hash = value;
-                }
-
                 /// <summary>The running value with all bits inverted.</summary>
                 public uint HashFinal()
                 {

@@ -1,0 +1,8 @@
+namespace QVFramework;
+
+/// <summary>One line of a table-sync query.</summary>
+public class HotDBServerEntity
+{
+    public string? tableName;
+    public string? md5;
+}

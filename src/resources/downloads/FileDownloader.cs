@@ -1,0 +1,283 @@
+using System;
+using System.IO;
+using System.Net;
+using System.Net.Http;
+using System.Net.Http.Headers;
+using System.Security.Cryptography;
+using System.Threading;
+using Engine;
+
+namespace QVFramework;
+
+/// <summary>
+/// One attempt to fetch one bundle into the writable area: resume from "&lt;path&gt;.tmp" with a ranged GET, verify
+/// size and MD5 against the catalogue entry, then rename over the destination. Runs on a download thread.
+/// </summary>
+public class FileDownloader : IFileDownloader
+{
+    private const int _BUFFER = 5120;
+    private const int CN_FILE_FLUSH_INTERVAL = 300;
+    private const int TimeoutMs = 10000;
+    private const string HttpsAgent = "Mozilla/4.0 (compatible; MSIE 6.0; Windows NT 5.2; SV1; .NET CLR 1.1.4322; .NET CLR 2.0.50727)";
+    private const string HttpAgent = "Mozilla/5.0 (Windows NT 5.1; rv:19.0) Gecko/20100101 Firefox/19.0";
+
+    // One client for every download thread; certificates are validated normally.
+    private static readonly HttpClient s_Client = new(new SocketsHttpHandler
+    {
+        UseProxy = false,
+        AllowAutoRedirect = false,
+        MaxConnectionsPerServer = 200,
+        ConnectTimeout = TimeSpan.FromMilliseconds(TimeoutMs),
+        AutomaticDecompression = DecompressionMethods.None,
+    }, disposeHandler: false) { Timeout = Timeout.InfiniteTimeSpan };
+
+    private readonly byte[] _buffer = new byte[_BUFFER];
+
+    // Set by the main thread, read by the download thread between steps and reads.
+    private volatile bool _isAbort;
+
+    // Cancels the blocked read of the running attempt on abort; guarded by _ctsLock.
+    private readonly object _ctsLock = new();
+    private CancellationTokenSource? _cts;
+
+    public void Abort()
+    {
+        _isAbort = true;
+        lock (_ctsLock)
+        {
+            try
+            {
+                _cts?.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        }
+    }
+
+    public static HttpRequestMessage CreateRequest(string url)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, url)
+        {
+            Version = HttpVersion.Version10,
+            VersionPolicy = HttpVersionPolicy.RequestVersionExact,
+        };
+        request.Headers.ConnectionClose = true;
+        request.Headers.ExpectContinue = false;
+        request.Headers.TryAddWithoutValidation("User-Agent", url.StartsWith("https://", StringComparison.Ordinal) ? HttpsAgent : HttpAgent);
+        return request;
+    }
+
+    public static void SetRange(HttpRequestMessage request, long begin, long end)
+    {
+        request.Headers.Range = begin < end ? new RangeHeaderValue(begin, end) : new RangeHeaderValue(begin, null);
+    }
+
+    public void DownloadFile(DownloadTaskData data, bool isContinue)
+    {
+        Debug.Log("Start download, url = " + data.Url);
+        _isAbort = false;
+        var cts = new CancellationTokenSource();
+        lock (_ctsLock) _cts = cts;
+        long start = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        FileStream? file = null;
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        try
+        {
+            data.Progress = DownloadProgress.OpenFileStream;
+            file = OpenTemp(data, isContinue, hash);
+            if (file == null || _isAbort) return;
+
+            data.Progress = DownloadProgress.HttpRequesting;
+            HttpRequestMessage request;
+            try
+            {
+                request = CreateRequest(data.Url);
+                SetRange(request, (long)data.ExistFileSize, -1);
+            }
+            catch (Exception e)
+            {
+                Debug.LogError(string.Format("Halvern：创建下载请求失败 {0} {1}", data.Url, e.Message));
+                return;
+            }
+            if (_isAbort) return;
+
+            data.Progress = DownloadProgress.Downloading;
+            DownloadCode code;
+            using (request) code = DoDownload(request, file, data, hash, cts);
+            file.Dispose();
+            file = null;
+
+            if (code == DownloadCode.RET_SUCCESS && !_isAbort && CheckFile(data, hash) && !_isAbort)
+            {
+                data.Progress = DownloadProgress.Replaceing;
+                if (CopyFile(data) && !_isAbort)
+                {
+                    data.CostTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - start;
+                    data.Progress = DownloadProgress.Finish;
+                    start = -1;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("HttpDownload：url = " + data.Url + "; exception = " + e);
+        }
+        finally
+        {
+            if (start >= 0) FailEnd(data, file, start);
+            lock (_ctsLock) _cts = null;
+            cts.Dispose();
+        }
+    }
+
+    private void FailEnd(DownloadTaskData data, FileStream? file, long start)
+    {
+        data.CostTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - start;
+        try
+        {
+            file?.Dispose();
+            // An aborted attempt (shut-down or dispose) keeps its bytes for a ranged resume, as a killed process
+            // would; any other failure starts again from 0 because the bytes on disk may be what failed.
+            if (!_isAbort && File.Exists(data.TmpSavePath)) File.Delete(data.TmpSavePath);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Halvern：删除临时文件失败 " + data.Url + " " + e.Message);
+        }
+        data.ExistFileSize = 0;
+        data.DownloadedSize = 0;
+    }
+
+    private FileStream? OpenTemp(DownloadTaskData data, bool isContinue, IncrementalHash hash)
+    {
+        try
+        {
+            FileStream fs;
+            if (isContinue && File.Exists(data.TmpSavePath))
+            {
+                fs = new FileStream(data.TmpSavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, 1 << 16);
+                // The digest is computed as the bytes arrive, so the kept prefix is hashed first.
+                int n;
+                while ((n = fs.Read(_buffer, 0, _buffer.Length)) > 0) hash.AppendData(_buffer, 0, n);
+                fs.Seek(0, SeekOrigin.End);
+            }
+            else
+            {
+                string? dir = Path.GetDirectoryName(data.TmpSavePath);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                fs = new FileStream(data.TmpSavePath, FileMode.Create, FileAccess.ReadWrite, FileShare.ReadWrite, 1 << 16);
+            }
+            data.ExistFileSize = (ulong)fs.Length;
+            data.DownloadedSize = (ulong)fs.Length;
+            return fs;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(string.Format("Halvern：下载文件流打开失败 {0} {1}", data.Url, e.Message));
+            return null;
+        }
+    }
+
+    private DownloadCode DoDownload(HttpRequestMessage request, FileStream file, DownloadTaskData data, IncrementalHash hash, CancellationTokenSource cts)
+    {
+        HttpResponseMessage? response = null;
+        try
+        {
+            cts.CancelAfter(TimeoutMs);
+            response = s_Client.Send(request, HttpCompletionOption.ResponseHeadersRead, cts.Token);
+            // A status of 416 answers a resume of a file that is already whole: the check below decides.
+            using Stream body = response.Content.ReadAsStream(cts.Token);
+            // A blocking read takes no token: cancelling ends it by closing the response.
+            using var closeOnCancel = cts.Token.Register(static r => ((HttpResponseMessage)r!).Dispose(), response);
+            long lastFlush = Environment.TickCount64;
+            while (!_isAbort)
+            {
+                cts.CancelAfter(TimeoutMs);
+                int n = body.Read(_buffer, 0, _buffer.Length);
+                if (n <= 0) break;
+                file.Write(_buffer, 0, n);
+                hash.AppendData(_buffer, 0, n);
+                data.AddDownloaded(n);
+                long now = Environment.TickCount64;
+                if (now - lastFlush >= CN_FILE_FLUSH_INTERVAL)
+                {
+                    file.Flush();
+                    lastFlush = now;
+                }
+            }
+            file.Flush();
+            return _isAbort ? DownloadCode.RET_SKIP_BY_ABORT : DownloadCode.RET_SUCCESS;
+        }
+        catch (Exception e)
+        {
+            if (_isAbort)
+            {
+                TryFlush(file);
+                return DownloadCode.RET_SKIP_BY_ABORT;
+            }
+            string text = e.Message;
+            var code = text.Contains("full", StringComparison.OrdinalIgnoreCase) || text.Contains("disk", StringComparison.OrdinalIgnoreCase)
+                ? DownloadCode.RET_FAIL_FULL_DISK
+                : DownloadCode.RET_FAIL_EXCEPTION_DOWNLOAD;
+            int status = response != null ? (int)response.StatusCode : 404;
+            Debug.LogError(string.Format("HttpDownload：url = {0}; status = {1}; exception = {2}", data.Url, status, text));
+            return code;
+        }
+        finally
+        {
+            response?.Dispose();
+        }
+    }
+
+    private static void TryFlush(FileStream file)
+    {
+        try
+        {
+            file.Flush();
+        }
+        catch (Exception)
+        {
+        }
+    }
+
+    private static bool CheckFile(DownloadTaskData data, IncrementalHash hash)
+    {
+        try
+        {
+            long length = new FileInfo(data.TmpSavePath).Length;
+            if ((ulong)length != data.BundleInfo.Size)
+            {
+                Debug.LogError(string.Format("检查文件失败：文件大小不一致 {0}", data.Url));
+                return false;
+            }
+            string md5 = Convert.ToHexString(hash.GetHashAndReset());
+            if (!string.Equals(md5, data.BundleInfo.MD5, StringComparison.OrdinalIgnoreCase))
+            {
+                Debug.LogError(string.Format("检查文件失败：md5不一致 {0}", data.Url));
+                return false;
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(string.Format("Halvern：检查文件失败 {0} {1}", data.Url, e.Message));
+            return false;
+        }
+    }
+
+    private static bool CopyFile(DownloadTaskData data)
+    {
+        try
+        {
+            // A rename replaces the old file in one step, so a reader never sees half a bundle.
+            File.Move(data.TmpSavePath, data.SavePath, overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(string.Format("Halvern：拷贝文件失败 {0} {1}", data.Url, e.Message));
+            return false;
+        }
+    }
+}

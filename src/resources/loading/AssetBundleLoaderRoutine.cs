@@ -1,0 +1,139 @@
+using System;
+using Engine;
+
+namespace QVFramework;
+
+/// <summary>
+/// Loads one bundle: from the writable area when its recorded digest matches the CDN, else from the packaged
+/// area when that copy matches, else after a single-file download; encrypted bundles are unscrambled in memory.
+/// </summary>
+public class AssetBundleLoaderRoutine
+{
+    private AddressableManager? m_Addressable;
+    internal AssetBundleInfoEntity? m_CurrAssetBundleInfo;
+    internal AssetBundleCreateRequest? m_CurrAssetBundleCreateRequest;
+    private string m_Path = "";
+    private bool m_Done;
+
+    public Action<float>? OnAssetBundleCreateUpdate;
+    public Action<AssetBundle?>? OnLoadAssetBundleComplete;
+
+    public bool IsDone => m_Done;
+
+    public void LoadAssetBundle(AddressableManager addressable, string assetBundlePath)
+    {
+        m_Addressable = addressable;
+        m_Path = assetBundlePath;
+        m_Done = false;
+        var planner = addressable.ResourceManager;
+        m_CurrAssetBundleInfo = planner.GetAssetBundleInfo(assetBundlePath);
+        if (m_CurrAssetBundleInfo == null)
+        {
+            // Every loadable bundle is listed on the CDN; an unlisted one fails instead of being guessed at.
+            QVFramework.Debugger?.Error("Bundle not in the CDN catalogue: {0}", assetBundlePath);
+            Complete(null);
+            return;
+        }
+        var local = planner.LocalAssetsManager;
+        // A local copy is used only when its recorded digest is the CDN's, so a device never keeps old content.
+        bool localCurrent = planner.IsLocalBundleCurrent(assetBundlePath) && local.CheckFileExists(assetBundlePath);
+        if (localCurrent && !m_CurrAssetBundleInfo.IsEncrypt)
+        {
+            m_CurrAssetBundleCreateRequest = AssetBundle.LoadFromFileAsync(string.Format("{0}/{1}", addressable.LocalFilePath, assetBundlePath));
+            return;
+        }
+        if (localCurrent)
+        {
+            OnBytes(local.GetFileBuffer(assetBundlePath));
+            return;
+        }
+        if (planner.IsPackagedBundleCurrent(assetBundlePath))
+        {
+            planner.ReadStreamingAssetsBundle(assetBundlePath, bytes =>
+            {
+                if (bytes != null) OnBytes(bytes);
+                else Download();
+            });
+            return;
+        }
+        Download();
+    }
+
+    private void Download()
+    {
+        var addressable = m_Addressable!;
+        addressable.Download.BeginDownloadSingle(m_Path,
+            (_, _, fraction) => OnAssetBundleCreateUpdate?.Invoke(fraction),
+            path =>
+            {
+                addressable.ResourceManager.RecordDownloadedBundle(path);
+                OnBytesOrFile(path);
+            },
+            _ => Complete(null));
+    }
+
+    private void OnBytesOrFile(string path)
+    {
+        if (m_CurrAssetBundleInfo!.IsEncrypt) OnBytes(m_Addressable!.ResourceManager.LocalAssetsManager.GetFileBuffer(path));
+        else m_CurrAssetBundleCreateRequest = AssetBundle.LoadFromFileAsync(string.Format("{0}/{1}", m_Addressable!.LocalFilePath, path));
+    }
+
+    private void OnBytes(byte[]? bytes)
+    {
+        if (bytes == null)
+        {
+            Complete(null);
+            return;
+        }
+        if (m_CurrAssetBundleInfo!.IsEncrypt)
+        {
+            try
+            {
+                bytes = Utility.Compression.Xor(bytes);
+            }
+            catch (Exception e)
+            {
+                QVFramework.Debugger?.Error("Bundle {0} could not be unscrambled: {1}", m_Path, e.Message);
+                Complete(null);
+                return;
+            }
+        }
+        m_CurrAssetBundleCreateRequest = AssetBundle.LoadFromMemoryAsync(bytes);
+    }
+
+    /// <summary>The per-frame poll; true once the routine has completed.</summary>
+    public bool UpdateAssetBundleCreateRequest()
+    {
+        if (m_Done) return true;
+        var request = m_CurrAssetBundleCreateRequest;
+        if (request == null) return false;
+        if (!request.isDone)
+        {
+            OnAssetBundleCreateUpdate?.Invoke(request.progress);
+            return false;
+        }
+        var bundle = request.assetBundle;
+        if (bundle != null) QVFramework.Debugger?.Info("资源包=>{0} 加载完毕", m_Path);
+        else QVFramework.Debugger?.Error("资源包=>{0} 加载失败", m_Path);
+        m_CurrAssetBundleCreateRequest = null;
+        Complete(bundle);
+        return true;
+    }
+
+    private void Complete(AssetBundle? bundle)
+    {
+        if (m_Done) return;
+        m_Done = true;
+        OnLoadAssetBundleComplete?.Invoke(bundle);
+    }
+
+    public void Reset()
+    {
+        m_CurrAssetBundleCreateRequest = null;
+        m_CurrAssetBundleInfo = null;
+        OnAssetBundleCreateUpdate = null;
+        OnLoadAssetBundleComplete = null;
+        m_Addressable = null;
+        m_Done = false;
+    }
+}

@@ -1,0 +1,218 @@
+using System;
+using System.Collections.Generic;
+using Engine;
+
+namespace QVFramework;
+
+/// <summary>
+/// Loads bundles and assets for the resource service. Requests for a bundle or an asset already loading share
+/// the load in progress; results land in the bundle and asset pools. Main thread only.
+/// </summary>
+public class ResourceLoaderManager
+{
+    private readonly AddressableManager m_Addressable;
+    internal readonly Dictionary<string, AssetEntity> m_AssetInfoDic = new(StringComparer.Ordinal);
+    private readonly LinkedList<AssetBundleLoaderRoutine> m_AssetBundleLoaderList = new();
+    private readonly LinkedList<AssetLoaderRoutine> m_AssetLoaderList = new();
+    private readonly Dictionary<string, LinkedList<LoadingAssetBundleTask>> m_LoadingAssetBundle = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LinkedList<Action<Engine.Object?, bool>>> m_LoadingAsset = new(StringComparer.Ordinal);
+    private Action? m_InitAssetInfoComplete;
+
+    public ResourceLoaderManager(AddressableManager addressable) => m_Addressable = addressable;
+
+    public int AssetInfoCount => m_AssetInfoDic.Count;
+    public int BundleLoaderCount => m_AssetBundleLoaderList.Count;
+
+    public void Init()
+    {
+    }
+
+    public void Dispose()
+    {
+        m_AssetInfoDic.Clear();
+        m_AssetLoaderList.Clear();
+    }
+
+    /// <summary>Polls the bundle loaders, then the asset loaders; a loader that completes ends its walk this frame.</summary>
+    public void OnUpdate()
+    {
+        for (var node = m_AssetBundleLoaderList.First; node != null; node = node.Next)
+            if (node.Value.UpdateAssetBundleCreateRequest()) break;
+        for (var node = m_AssetLoaderList.First; node != null; node = node.Next)
+            if (node.Value.UpdateAssetBundleRequest()) break;
+    }
+
+    /// <summary>Reads the asset catalogue from the writable area, else the packaged area, else the CDN.</summary>
+    public void InitAssetInfo(Action? initAssetInfoComplete)
+    {
+        m_InitAssetInfoComplete = initAssetInfoComplete;
+        ReadAssetInfo();
+    }
+
+    private void ReadAssetInfo()
+    {
+        var config = m_Addressable.Config!;
+        var local = m_Addressable.ResourceManager.LocalAssetsManager;
+        byte[]? bytes = local.GetFileBuffer(config.AssetInfoName);
+        if (bytes != null)
+        {
+            QVFramework.Debugger?.Info("从可写区初始化资源信息");
+            if (TryParse(bytes)) return;
+        }
+        m_Addressable.ResourceManager.ReadStreamingAssetsBundle(config.AssetInfoName, packaged =>
+        {
+            if (packaged != null)
+            {
+                QVFramework.Debugger?.Info("从只读区初始化资源信息");
+                if (TryParse(packaged)) return;
+            }
+            RequestCdnAssetInfo();
+        });
+    }
+
+    private void RequestCdnAssetInfo()
+    {
+        var config = m_Addressable.Config!;
+        var request = FrameworkPools.References.Get<HttpRequestData>();
+        request.Method = EHttpMethod.Get;
+        request.Data = null;
+        request.Url = config.SourceUrl + config.AssetInfoName + "?r=" + Utility.Random.GetRandom(100000, 999999);
+        m_Addressable.Network!.SendHttp(request, response =>
+        {
+            if (!response.HasError)
+            {
+                QVFramework.Debugger?.Info("从CDN初始化资源信息");
+                if (TryParse(response.Value)) return;
+            }
+            // A failed or damaged read starts over at the next late update rather than inside this completion.
+            UpdateManager.Instance.AfterLateUpdate(RequestCdnAssetInfo);
+        });
+    }
+
+    private bool TryParse(byte[]? bytes)
+    {
+        try
+        {
+            AssetCatalogue.Read(bytes, m_AssetInfoDic);
+        }
+        catch (CatalogueFormatException e)
+        {
+            // A damaged copy falls through to the next source instead of stalling the caller for good.
+            QVFramework.Debugger?.Error("Asset catalogue unreadable: {0}", e.Message);
+            return false;
+        }
+        var cb = m_InitAssetInfoComplete;
+        m_InitAssetInfoComplete = null;
+        cb?.Invoke();
+        return true;
+    }
+
+    public AssetEntity? GetAssetEntity(string assetFullName)
+    {
+        if (m_AssetInfoDic.TryGetValue(assetFullName, out var e)) return e;
+        QVFramework.Debugger?.Error("资源不存在, assetFullName=>{0}", assetFullName);
+        return null;
+    }
+
+    internal AssetEntity? FindAssetEntity(string assetFullName) => m_AssetInfoDic.TryGetValue(assetFullName, out var e) ? e : null;
+
+    public void LoadMainAssetAction(string assetFullName, Action<ResourceEntity?>? onComplete, Action<float>? onUpdate, bool isAddReferenceCount)
+    {
+        var routine = FrameworkPools.Classes.Dequeue<MainAssetLoaderRoutine>();
+        routine.Load(m_Addressable, assetFullName, onComplete, onUpdate, isAddReferenceCount);
+    }
+
+    public void LoadAssetBundle(string assetbundlePath, Action<float>? onUpdate, Action<AssetBundle?>? onComplete)
+    {
+        var pool = m_Addressable.Pool!.AssetBundlePool!;
+        var pooled = pool.Spawn(assetbundlePath, true);
+        if (pooled != null)
+        {
+            onComplete?.Invoke(pooled.Target as AssetBundle);
+            return;
+        }
+        var waiter = FrameworkPools.Classes.Dequeue<LoadingAssetBundleTask>();
+        waiter.OnUpdate = onUpdate;
+        waiter.OnComplete = onComplete;
+        if (m_LoadingAssetBundle.TryGetValue(assetbundlePath, out var waiting))
+        {
+            waiting.AddLast(waiter);
+            return;
+        }
+        var list = new LinkedList<LoadingAssetBundleTask>();
+        list.AddLast(waiter);
+        m_LoadingAssetBundle[assetbundlePath] = list;
+        var loader = FrameworkPools.Classes.Dequeue<AssetBundleLoaderRoutine>();
+        var node = m_AssetBundleLoaderList.AddLast(loader);
+        loader.OnAssetBundleCreateUpdate = p =>
+        {
+            foreach (var w in list) w.OnUpdate?.Invoke(p);
+        };
+        loader.OnLoadAssetBundleComplete = bundle =>
+        {
+            var entity = FrameworkPools.Classes.Dequeue<ResourceEntity>();
+            entity.IsAssetBundle = true;
+            entity.Target = bundle;
+            entity.ResourceName = assetbundlePath;
+            entity.Lock = m_Addressable.IsLockedBundle(assetbundlePath);
+            pool.Register(entity, true);
+            m_LoadingAssetBundle.Remove(assetbundlePath);
+            if (node.List != null) m_AssetBundleLoaderList.Remove(node);
+            foreach (var w in list)
+            {
+                try
+                {
+                    w.OnComplete?.Invoke(bundle);
+                }
+                catch (Exception e)
+                {
+                    QVFramework.Debugger?.Error("Bundle load callback failed: {0}", e);
+                }
+                w.OnUpdate = null;
+                w.OnComplete = null;
+                FrameworkPools.Classes.Enqueue(w);
+            }
+            list.Clear();
+            loader.Reset();
+            FrameworkPools.Classes.Enqueue(loader);
+        };
+        loader.LoadAssetBundle(m_Addressable, assetbundlePath);
+    }
+
+    public void LoadAsset(string assetName, AssetBundle? assetBundle, Action<float>? onUpdate, Action<Engine.Object?, bool>? onComplete)
+    {
+        if (m_LoadingAsset.TryGetValue(assetName, out var waiting))
+        {
+            if (onComplete != null) waiting.AddLast(onComplete);
+            return;
+        }
+        var list = new LinkedList<Action<Engine.Object?, bool>>();
+        if (onComplete != null) list.AddLast(onComplete);
+        m_LoadingAsset[assetName] = list;
+        var loader = FrameworkPools.Classes.Dequeue<AssetLoaderRoutine>();
+        var node = m_AssetLoaderList.AddLast(loader);
+        loader.OnAssetUpdate = onUpdate;
+        loader.OnLoadAssetComplete = asset =>
+        {
+            m_LoadingAsset.Remove(assetName);
+            if (node.List != null) m_AssetLoaderList.Remove(node);
+            bool first = true;
+            foreach (var cb in list)
+            {
+                try
+                {
+                    cb(asset, first);
+                }
+                catch (Exception e)
+                {
+                    QVFramework.Debugger?.Error("Asset load callback failed: {0}", e);
+                }
+                first = false;
+            }
+            list.Clear();
+            loader.Reset();
+            FrameworkPools.Classes.Enqueue(loader);
+        };
+        loader.LoadAsset(assetName, assetBundle);
+    }
+}

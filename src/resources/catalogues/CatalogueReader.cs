@@ -34,7 +34,13 @@ internal struct CatalogueReader
             using var gz = new GZipStream(input, CompressionMode.Decompress);
             using var output = new MemoryStream(compressed.Length * 4);
             gz.CopyTo(output);
-            return output.ToArray();
+            byte[] result = output.ToArray();
+            // The decompressor accepts a member whose trailer was cut off; a cut file must not parse.
+            uint crc = BinaryPrimitives.ReadUInt32LittleEndian(compressed.AsSpan(compressed.Length - 8));
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(compressed.AsSpan(compressed.Length - 4));
+            if (size != (uint)result.Length || crc != System.IO.Hashing.Crc32.HashToUInt32(result))
+                throw new CatalogueFormatException("gzip trailer does not match the catalogue");
+            return result;
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {

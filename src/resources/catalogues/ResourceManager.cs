@@ -236,6 +236,7 @@ public class ResourceManager : IManager
         var delete = new List<string>();
         var changed = new List<string>();
         var download = new List<string>();
+        var downloadSet = new HashSet<string>(StringComparer.Ordinal);
         foreach (var e in m_LocalAssetsVersionDic.Values)
         {
             if (m_CDNVersionDic.TryGetValue(e.AssetBundleName, out var cdn))
@@ -250,7 +251,7 @@ public class ResourceManager : IManager
         foreach (string name in changed)
         {
             if (m_StreamingAssetsVersionDic.TryGetValue(name, out var packaged) && Md5Equal(packaged.MD5, m_CDNVersionDic[name].MD5)) delete.Add(name);
-            else download.Add(name);
+            else if (downloadSet.Add(name)) download.Add(name);
         }
         foreach (string name in delete)
         {
@@ -264,7 +265,7 @@ public class ResourceManager : IManager
         {
             if (e.ResoureType != ResoureType.FristLoad || m_LocalAssetsVersionDic.ContainsKey(e.AssetBundleName)) continue;
             if (m_StreamingAssetsVersionDic.TryGetValue(e.AssetBundleName, out var packaged) && Md5Equal(packaged.MD5, e.MD5)) continue;
-            if (download.Contains(e.AssetBundleName)) continue;
+            if (!downloadSet.Add(e.AssetBundleName)) continue;
             download.Add(e.AssetBundleName);
             m_ChangeResSize += e.Size;
         }

@@ -2,7 +2,6 @@ using System;
 using System.Collections;
 using System.IO;
 using Engine;
-using Engine.Networking;
 
 namespace QVFramework;
 

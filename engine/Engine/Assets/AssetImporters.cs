@@ -75,7 +75,8 @@ public static class AssetImporters
         }
         catch (Exception e)
         {
-            report.Fail("import failed: " + e.GetType().Name + ": " + e.Message);
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            report.Fail("import failed: " + inner.GetType().Name + ": " + inner.Message);
             return null;
         }
         finally

@@ -37,6 +37,8 @@ public static class Resources
         path = path.Replace('\\', '/');
         // A name with ".." or a rooted path would leave the resources folder; refuse it.
         if (BundleFormat.CheckName(path) != null) return null;
+        // The name becomes a file search pattern below: a wildcard in it would match other files.
+        if (path.IndexOfAny(['*', '?']) >= 0) return null;
         string folder = Path.Combine(root, Path.GetDirectoryName(path) ?? "");
         string stem = Path.GetFileName(path);
         if (!Directory.Exists(folder)) return null;

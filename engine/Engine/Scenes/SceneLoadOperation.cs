@@ -51,12 +51,21 @@ internal sealed class SceneLoadOperation : AsyncOperation
     {
         var report = new SerializationReport(_label);
         SetProgress(0.1f);
-        var file = SerializedFileReader.Read(_bytes.Span, report);
-        if (file != null && file.kind != SerializedFileKind.Scene) report.Fail("expected a scene, the file holds a " + SerializedFileWriter.KindName(file.kind));
-        if (file != null && !report.Failed)
+        try
         {
-            SetProgress(0.5f);
-            _roots = SceneObjectBuilder.Build(file, TemplateHolder.transform, _locator, report);
+            var file = SerializedFileReader.Read(_bytes.Span, report);
+            if (file != null && file.kind != SerializedFileKind.Scene) report.Fail("expected a scene, the file holds a " + SerializedFileWriter.KindName(file.kind));
+            if (file != null && !report.Failed)
+            {
+                SetProgress(0.5f);
+                _roots = SceneObjectBuilder.Build(file, TemplateHolder.transform, _locator, report);
+            }
+        }
+        catch (System.Exception e)
+        {
+            // A throwing constructor of a stored class must not leave the load (and every load queued after it) waiting.
+            report.Fail("building the scene threw " + e.GetType().Name + ": " + e.Message);
+            _roots = null;
         }
         report.Log();
         if (_roots == null) failed = true;

@@ -13,13 +13,22 @@ internal static class SceneObjectBuilder
         var resolver = new Resolver(assets, report);
         var roots = new List<GameObject>(file.objects.Count);
         var pending = new List<(SerializedComponent stored, Component live, string where)>();
-        foreach (var stored in file.objects) roots.Add(CreateTree(stored, holder, resolver, pending, report));
-        if (!report.Failed)
-            foreach (var (stored, live, where) in pending)
-            {
-                FieldCodec.ApplyFields(live, stored.fields, resolver, report, where);
-                if (report.Failed) break;
-            }
+        try
+        {
+            foreach (var stored in file.objects) roots.Add(CreateTree(stored, holder, resolver, pending, report));
+            if (!report.Failed)
+                foreach (var (stored, live, where) in pending)
+                {
+                    FieldCodec.ApplyFields(live, stored.fields, resolver, report, where);
+                    if (report.Failed) break;
+                }
+        }
+        catch (Exception e)
+        {
+            // A stored class whose constructor throws: nothing half-built may stay behind.
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            report.Fail("building the objects threw " + inner.GetType().Name + ": " + inner.Message);
+        }
         if (report.Failed)
         {
             foreach (var root in roots) Object.DestroyImmediate(root);

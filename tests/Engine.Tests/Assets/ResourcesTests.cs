@@ -33,6 +33,7 @@ public sealed class ResourcesTests : IDisposable
         Assert.Same(code, Resources.Load("Assets/Download/Code/Hotfix.dll"));
         Assert.Null(Resources.Load("Assets/Download/Code/Hotfix"));
         Assert.Null(Resources.Load("Assets/../secret"));
+        Assert.Null(Resources.Load("Assets/Download/Code/*"));
         Assert.Null(Resources.Load<GameObject>("Assets/Download/Code/Hotfix.dll"));
     }
 

@@ -5,6 +5,17 @@ using Xunit;
 
 namespace Engine.Tests.Scenes;
 
+[Serializable]
+public sealed class Explosive
+{
+    public Explosive() => throw new InvalidOperationException("boom");
+}
+
+public sealed class Fragile : MonoBehaviour
+{
+    public Explosive? charge;
+}
+
 [Collection(GlobalStateCollection.Name)]
 public sealed class SceneManagerTests : IDisposable
 {
@@ -128,5 +139,18 @@ public sealed class SceneManagerTests : IDisposable
         Assert.True(_host.StepUntil(() => strange.isDone, 60));
         Assert.Contains(_host.log.Entries, e => e.Type == LogType.Error && e.Message.Contains("Assets/Scenes/Strange.scene: object 'Lonely', component Nowhere.Widget: unknown component type"));
         Assert.Equal("Lonely", SceneManager.GetSceneByName("Strange").GetRootGameObjects()[0].name);
+    }
+
+    [Fact]
+    public void SceneWhoseStoredClassThrows_FailsWithoutHoldingUpLaterLoads()
+    {
+        _tree.File("Scenes/Fragile.scene", """
+            { "kind": "scene", "version": 1, "objects": [ { "name": "F", "components": [ { "type": "Engine.Tests.Scenes.Fragile", "fields": { "charge": {} } } ] } ] }
+            """);
+        var fragile = SceneManager.LoadSceneAsync("Scenes/Fragile", LoadSceneMode.Additive)!;
+        var level = SceneManager.LoadSceneAsync("Scenes/Level", LoadSceneMode.Additive)!;
+        Assert.True(_host.StepUntil(() => fragile.isDone && level.isDone, 60));
+        Assert.Contains(_host.log.Entries, e => e.Type == LogType.Error && e.Message.Contains("Assets/Scenes/Fragile.scene") && e.Message.Contains("boom"));
+        Assert.Equal(new[] { "Level" }, _loaded.ConvertAll(l => l.name));
     }
 }

@@ -7,6 +7,7 @@ internal static class EngineState
     public static void ResetAll(IClock clock, bool application)
     {
         SceneRegistry.ResetAll();
+        AssetState.ResetAll(application);
         DestroyQueue.Clear();
         RoutineScheduler.ResetAll();
         BehaviourRegistry.ResetAll();

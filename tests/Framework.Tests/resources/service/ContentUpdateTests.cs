@@ -1,0 +1,251 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Security.Cryptography;
+using DevServer;
+using Engine;
+using Engine.Bundles;
+using Framework.Tests.Resources.Downloads;
+using QVFramework;
+using Xunit;
+
+namespace Framework.Tests.Resources.Service;
+
+/// <summary>The check, the multi-file download and on-demand loads against the development server on loopback.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
+{
+    private readonly CdnFixture _cdn;
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "cu-" + Guid.NewGuid().ToString("N"));
+    private readonly string _game = "CU" + Guid.NewGuid().ToString("N")[..8];
+    private ResourceRig? _rig;
+
+    public ContentUpdateTests(CdnFixture cdn)
+    {
+        _cdn = cdn;
+        _cdn.Server.Faults.ClearAll();
+        _cdn.Server.Faults.ResetCounters();
+    }
+
+    public void Dispose()
+    {
+        _rig?.Dispose();
+        _cdn.Server.Faults.ClearAll();
+        if (Directory.Exists(_root)) Directory.Delete(_root, true);
+    }
+
+    private ResourceRig Rig(string sourceUrl)
+    {
+        _rig ??= new ResourceRig(_root, _game, sourceUrl);
+        _rig.Config.SourceUrl = sourceUrl;
+        return _rig;
+    }
+
+    /// <summary>Runs the check; starts the download when asked to; waits for content to be current.</summary>
+    private static void Update(ResourceRig rig, int seconds = 60)
+    {
+        rig.Events.Clear();
+        rig.A.OnBeginDownload = _ =>
+        {
+            rig.Events.Add("Begin");
+            rig.A.ResourceManager.BeginDownloadMulit();
+        };
+        rig.A.ResourceManager.StartCheck();
+        Assert.True(rig.RunUntil(() => rig.Events.Contains("ResourceComplete"), seconds), string.Join(",", rig.Events));
+    }
+
+    private static string Md5(string path) => Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(path)));
+
+    private static void AssertInstalled(ResourceRig rig, Publication pub)
+    {
+        string v = "";
+        var recorded = rig.A.ResourceManager.LocalAssetsManager.GetAssetBundleVersionList(ref v);
+        Assert.Equal(pub.VersionText, v);
+        foreach (var e in pub.Entries)
+        {
+            Assert.Equal(e.MD5, Md5(rig.LocalRoot + "/" + e.AssetBundleName));
+            Assert.Equal(e.MD5, recorded[e.AssetBundleName].MD5);
+        }
+        Assert.Empty(Directory.GetFiles(rig.LocalRoot, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void AFirstInstallOfThirtyBundles_ThenASecondPublication_FetchesOnlyWhatChanged()
+    {
+        var first = new Publication(_cdn, "r1", "1.0.1");
+        var rnd = new System.Random(42);
+        for (int i = 0; i < 30; i++)
+        {
+            int size = i switch { 0 => 8 << 20, 1 => (8 << 20) - 123, 2 => 3 << 20, 3 => 1 << 20, _ => rnd.Next(1, 200_000) };
+            first.Add($"b{i / 10}/bundle{i}.ab", size, seed: i);
+        }
+        first.Write();
+        var rig = Rig(first.SourceUrl);
+        Update(rig);
+        Assert.Equal(new[] { "Begin", "E22", "Check", "DownloadComplete", "ResourceComplete" },
+            rig.Events.Where(e => !e.StartsWith("One:") && e != "Low"));
+        Assert.Equal(31, rig.Events.Count(e => e.StartsWith("One:")));
+        AssertInstalled(rig, first);
+
+        var second = new Publication(_cdn, "r2", "1.0.2");
+        var changed = new HashSet<string> { "b0/bundle1.ab", "b1/bundle15.ab", "b2/bundle29.ab" };
+        foreach (var e in first.Entries)
+        {
+            if (changed.Contains(e.AssetBundleName)) second.Add(e.AssetBundleName, (int)e.Size + 7, seed: 1000 + (int)e.Size % 97);
+            else second.AddBytes(e.AssetBundleName, File.ReadAllBytes(first.Path(e.AssetBundleName)), ResoureType.FristLoad);
+        }
+        second.Write();
+        _cdn.Server.Faults.ResetCounters();
+        rig.Restart();
+        rig.Config.SourceUrl = second.SourceUrl;
+        Update(rig);
+        AssertInstalled(rig, second);
+        var fetched = _cdn.Server.Faults.RequestCounts().Keys.Where(k => !k.EndsWith("VersionFile.bytes")).Select(k => k["r2/Android/".Length..]);
+        Assert.Equal(changed.OrderBy(x => x), fetched.Where(f => f != "AssetInfo.bytes").OrderBy(x => x));
+    }
+
+    public static IEnumerable<object[]> Switches() => new[]
+    {
+        new object[] { "404", new CdnFault { Status = 404 }, false },
+        new object[] { "500", new CdnFault { Status = 500 }, false },
+        new object[] { "drop", new CdnFault { DropAfterBytes = 10_000 }, false },
+        new object[] { "flip", new CdnFault { FlipByteAt = 5 }, false },
+        new object[] { "wrong length", new CdnFault { WrongLength = true }, false },
+        new object[] { "html", new CdnFault { Html = true }, false },
+        new object[] { "redirect", new CdnFault { RedirectTo = "/cdn/elsewhere" }, false },
+        new object[] { "delay", new CdnFault { DelayMs = 300 }, true },
+        new object[] { "ignore range", new CdnFault { IgnoreRange = true }, true },
+        new object[] { "throttle", new CdnFault { ThrottleKiBps = 100 }, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void EachFaultSwitch_EndsInSuccessOrInAReportedRetryableFailure_WithNoBadFileInPlace(string label, CdnFault fault, bool succeeds)
+    {
+        var pub = new Publication(_cdn, "f-" + label.Replace(' ', '-'), "v-" + label);
+        pub.Add("good.ab", 30_000, seed: 1);
+        var bad = pub.Add("faulty.ab", 60_000, seed: 2);
+        pub.Write();
+        _cdn.Server.Faults.Set(pub.ResVersion + "/Android/faulty.ab", fault);
+        var rig = Rig(pub.SourceUrl);
+        rig.A.OnBeginDownload = _ => rig.A.ResourceManager.BeginDownloadMulit();
+        rig.Events.Clear();
+        rig.A.ResourceManager.StartCheck();
+        string target = rig.LocalRoot + "/faulty.ab";
+        if (!succeeds)
+        {
+            Assert.True(rig.RunUntil(() => rig.Events.Contains("Failed"), 30), label);
+            Assert.False(File.Exists(target), label);
+            Assert.False(File.Exists(target + ".tmp"), label);
+            Assert.DoesNotContain("ResourceComplete", rig.Events);
+            // The player retries once the network is fixed: the running download goes on and completes.
+            _cdn.Server.Faults.ClearAll();
+        }
+        Assert.True(rig.RunUntil(() => rig.Events.Contains("ResourceComplete"), 30), label + ": " + string.Join(",", rig.Events));
+        Assert.Equal(bad.MD5, Md5(target));
+        AssertInstalled(rig, pub);
+        if (label == "throttle") Assert.Contains("Low", rig.Events);
+    }
+
+    [Fact]
+    public void ADownloadStoppedMidway_ResumesWithARangeFromTheBytesOnDisk()
+    {
+        var pub = new Publication(_cdn, "resume", "v1");
+        var big = pub.Add("big.ab", 3 << 20, seed: 7);
+        pub.Write();
+        string key = "resume/Android/big.ab";
+        _cdn.Server.Faults.Set(key, new CdnFault { ThrottleKiBps = 1024 });
+        var rig = Rig(pub.SourceUrl);
+        rig.A.OnBeginDownload = _ => rig.A.ResourceManager.BeginDownloadMulit();
+        rig.A.ResourceManager.StartCheck();
+        string tmp = rig.LocalRoot + "/big.ab.tmp";
+        Assert.True(rig.RunUntil(() => File.Exists(tmp) && new FileInfo(tmp).Length > 400_000, 30));
+
+        // The downloader is disposed and the service's state dropped, as when the process ends.
+        rig.Restart();
+        System.Threading.Thread.Sleep(300);
+        long kept = new FileInfo(tmp).Length;
+        Assert.InRange(kept, 400_000, (3 << 20) - 1);
+        _cdn.Server.Faults.ClearAll();
+        Update(rig);
+        Assert.Equal(big.MD5, Md5(rig.LocalRoot + "/big.ab"));
+        var ranges = _cdn.Server.Faults.Ranges(key);
+        Assert.Equal("bytes=0-", ranges[0]);
+        Assert.StartsWith("bytes=", ranges[^1]);
+        Assert.True(long.Parse(ranges[^1]["bytes=".Length..^1]) >= kept);
+    }
+
+    private static byte[] BundleWith(string text)
+    {
+        var w = new BundleWriter();
+        w.Add("Assets/Data/value.bytes", System.Text.Encoding.UTF8.GetBytes(text));
+        return w.ToArray();
+    }
+
+    private static AssetBundle? LoadBundle(ResourceRig rig, string path)
+    {
+        AssetBundle? result = null;
+        bool done = false;
+        rig.A.ResourceLoaderManager.LoadAssetBundle(path, null, b =>
+        {
+            result = b;
+            done = true;
+        });
+        Assert.True(rig.RunUntil(() => done, 30));
+        return result;
+    }
+
+    [Fact]
+    public void ABundleFetchedOnDemand_IsRecorded_AndANewPublicationReplacesIt()
+    {
+        var first = new Publication(_cdn, "od1", "od-1");
+        first.AddBytes("ondemand.ab", BundleWith("first"), ResoureType.None);
+        first.Write();
+        var rig = Rig(first.SourceUrl);
+        Update(rig);
+        // A stale file nobody recorded is never trusted.
+        File.WriteAllBytes(rig.LocalRoot + "/ondemand.ab", BundleWith("stale"));
+
+        var bundle = LoadBundle(rig, "ondemand.ab");
+        Assert.Equal("first", bundle!.LoadAsset<TextAsset>("Assets/Data/value.bytes")!.text);
+        Assert.True(rig.A.Pool!.AssetBundlePool!.ReleaseResource("ondemand.ab", true, true));
+        string v = "";
+        Assert.Equal(first.Entries[0].MD5, rig.A.ResourceManager.LocalAssetsManager.GetAssetBundleVersionList(ref v)["ondemand.ab"].MD5);
+
+        var second = new Publication(_cdn, "od2", "od-2");
+        second.AddBytes("ondemand.ab", BundleWith("second"), ResoureType.None);
+        second.Write();
+        rig.Restart();
+        rig.Config.SourceUrl = second.SourceUrl;
+        Update(rig);
+        bundle = LoadBundle(rig, "ondemand.ab");
+        Assert.Equal("second", bundle!.LoadAsset<TextAsset>("Assets/Data/value.bytes")!.text);
+        Assert.True(rig.A.Pool!.AssetBundlePool!.ReleaseResource("ondemand.ab", true, true));
+    }
+
+    [Fact]
+    public void CatalogueNamesThatLeaveTheContentFolder_AreRefusedAndTouchNothingOutside()
+    {
+        var pub = new Publication(_cdn, "evil", "evil-1");
+        pub.Add("ok.ab", 1000, seed: 3);
+        string victimName = "victim-" + Guid.NewGuid().ToString("N");
+        foreach (string name in new[] { "../../" + victimName, "/tmp/" + victimName, "../" + victimName })
+            pub.AddListedOnly(new AssetBundleInfoEntity { AssetBundleName = name, MD5 = new string('0', 32), Size = 5, ResoureType = ResoureType.FristLoad });
+        pub.Write();
+        var rig = Rig(pub.SourceUrl);
+        // A writable catalogue naming a file outside, which a comparison would otherwise delete.
+        string outside = Path.GetFullPath(rig.LocalRoot + "/../" + victimName);
+        File.WriteAllText(outside, "keep me");
+        Directory.CreateDirectory(rig.LocalRoot);
+        File.WriteAllText(rig.A.ResourceManager.LocalAssetsManager.LocalVersionFilePath, "../" + victimName + "\t00\t5\t2\t0\n");
+        rig.A.ResourceManager.LocalAssetsManager.SetResourceVersion("old");
+
+        Update(rig);
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.False(File.Exists(Path.GetFullPath(rig.LocalRoot + "/../../" + victimName)));
+        Assert.False(File.Exists("/tmp/" + victimName));
+        Assert.True(File.Exists(rig.LocalRoot + "/ok.ab"));
+        File.Delete(outside);
+    }
+}

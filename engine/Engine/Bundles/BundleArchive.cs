@@ -146,14 +146,21 @@ public sealed class BundleArchive : IDisposable
             using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
             {
                 hash.AppendData(table);
-                var chunk = new byte[81920];
-                long at = BundleFormat.HeaderSize + tableLength;
-                while (at < fileLength)
+                var chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(81920);
+                try
                 {
-                    int n = RandomAccess.Read(handle, chunk, at);
-                    if (n <= 0) break;
-                    hash.AppendData(chunk, 0, n);
-                    at += n;
+                    long at = BundleFormat.HeaderSize + tableLength;
+                    while (at < fileLength)
+                    {
+                        int n = RandomAccess.Read(handle, chunk, at);
+                        if (n <= 0) break;
+                        hash.AppendData(chunk, 0, n);
+                        at += n;
+                    }
+                }
+                finally
+                {
+                    System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
                 }
                 if (!hash.GetHashAndReset().AsSpan().SequenceEqual(header.AsSpan(32, BundleFormat.DigestSize)))
                 {

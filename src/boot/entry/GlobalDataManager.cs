@@ -7,7 +7,7 @@ namespace CommonEngine
     /// The global data store, created at first start and reached as GameEntry.GlobalData. The seven protocol
     /// tables are assigned by the gameplay module before it uses the game network manager; the system never creates them.
     /// </summary>
-    public class GlobalDataManager
+    public partial class GlobalDataManager
     {
         /// <summary>Protocol id to protocol name (main socket).</summary>
         public Dictionary<int, string>? ProtoIdToName;

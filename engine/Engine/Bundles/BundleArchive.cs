@@ -132,7 +132,8 @@ public sealed class BundleArchive : IDisposable
         SafeFileHandle? handle = null;
         try
         {
-            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.RandomAccess);
+            // Delete sharing lets an update replace the file while this bundle is still open on the old one.
+            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, FileOptions.RandomAccess);
             long fileLength = RandomAccess.GetLength(handle);
             var header = new byte[BundleFormat.HeaderSize];
             int got = ReadFully(handle, header, 0);

@@ -148,6 +148,19 @@ public sealed class BundleArchiveTests : IDisposable
     }
 
     [Fact]
+    public void FileReplacedWhileOpen_KeepsServingTheOpenedBundle()
+    {
+        string path = Path.Combine(_dir, "s.bundle");
+        File.WriteAllBytes(path, Sample());
+        using var archive = BundleArchive.OpenFile(path, out _)!;
+        string next = Path.Combine(_dir, "s.bundle.tmp");
+        File.WriteAllBytes(next, new byte[10]);
+        File.Move(next, path, overwrite: true);
+        Assert.True(archive.TryRead(archive.IndexOf("Assets/b.txt"), out var b, out _));
+        Assert.Equal("bee", Encoding.UTF8.GetString(b.Span));
+    }
+
+    [Fact]
     public void FileChangedAfterOpen_FailsTheEntryReadInsteadOfServingWrongBytes()
     {
         string path = Path.Combine(_dir, "s.bundle");

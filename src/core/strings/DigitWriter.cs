@@ -11,29 +11,47 @@ internal static class DigitWriter
 
     public static int WriteInt(Span<char> dest, int value)
     {
-        int pos = 0;
-        // A long magnitude keeps int.MinValue from overflowing on negation.
-        long magnitude = value;
-        if (magnitude < 0)
-        {
-            dest[pos++] = '-';
-            magnitude = -magnitude;
-        }
-        return pos + WriteDigits(dest.Slice(pos), (ulong)magnitude);
+        Span<char> tmp = stackalloc char[11];
+        int start = FormatIntBackwards(tmp, value);
+        tmp.Slice(start).CopyTo(dest);
+        return tmp.Length - start;
     }
 
-    public static int WriteUlong(Span<char> dest, ulong value) => WriteDigits(dest, value);
-
-    private static int WriteDigits(Span<char> dest, ulong value)
+    public static int WriteUlong(Span<char> dest, ulong value)
     {
-        int n = 0;
+        Span<char> tmp = stackalloc char[20];
+        int start = FormatUlongBackwards(tmp, value);
+        tmp.Slice(start).CopyTo(dest);
+        return tmp.Length - start;
+    }
+
+    /// <summary>Writes the digits at the end of buf (11 characters hold any int); returns where the text starts.</summary>
+    public static int FormatIntBackwards(Span<char> buf, int value)
+    {
+        // The magnitude as unsigned keeps int.MinValue from overflowing on negation.
+        uint m = value < 0 ? (uint)(-(long)value) : (uint)value;
+        int pos = buf.Length;
         do
         {
-            dest[n++] = (char)('0' + (int)(value % 10));
-            value /= 10;
+            uint q = m / 10;
+            buf[--pos] = (char)('0' + (int)(m - q * 10));
+            m = q;
+        } while (m != 0);
+        if (value < 0) buf[--pos] = '-';
+        return pos;
+    }
+
+    /// <summary>Writes the digits at the end of buf (20 characters hold any ulong); returns where the text starts.</summary>
+    public static int FormatUlongBackwards(Span<char> buf, ulong value)
+    {
+        int pos = buf.Length;
+        do
+        {
+            ulong q = value / 10;
+            buf[--pos] = (char)('0' + (int)(value - q * 10));
+            value = q;
         } while (value != 0);
-        dest.Slice(0, n).Reverse();
-        return n;
+        return pos;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace QVFramework;
@@ -38,31 +39,31 @@ public static class StringBuilderExtension
     // scanned again, so an argument that itself reads "{1}" (a server message, a file name) stays as it is.
 
     public static StringBuilder AppendFormatNoGC_Int(this StringBuilder sb, string format, int a) =>
-        FormatNumbered(sb, format, new Args(Arg.Of(a)));
+        FormatNumbered(sb, format, new IntArgs(a, 0, 1));
 
     public static StringBuilder AppendFormatNoGC_Int_Int(this StringBuilder sb, string format, int a, int b) =>
-        FormatNumbered(sb, format, new Args(Arg.Of(a), Arg.Of(b)));
+        FormatNumbered(sb, format, new IntArgs(a, b, 2));
 
     public static StringBuilder AppendFormatNoGC_Int_String(this StringBuilder sb, string format, int a, string? b) =>
-        FormatNumbered(sb, format, new Args(Arg.Of(a), Arg.Of(b)));
+        FormatNumbered(sb, format, new IntStringArgs(a, b, false));
 
     public static StringBuilder AppendFormatNoGC_String(this StringBuilder sb, string format, string? a) =>
-        FormatNumbered(sb, format, new Args(Arg.Of(a)));
+        FormatNumbered(sb, format, new StringArgs(a, null, 1));
 
     public static StringBuilder AppendFormatNoGC_String_Int(this StringBuilder sb, string format, string? a, int b) =>
-        FormatNumbered(sb, format, new Args(Arg.Of(a), Arg.Of(b)));
+        FormatNumbered(sb, format, new IntStringArgs(b, a, true));
 
     public static StringBuilder AppendFormatNoGC_String_String(this StringBuilder sb, string format, string? a, string? b) =>
-        FormatNumbered(sb, format, new Args(Arg.Of(a), Arg.Of(b)));
+        FormatNumbered(sb, format, new StringArgs(a, b, 2));
 
     public static StringBuilder AppendFormatNoGC_Object(this StringBuilder sb, string format, object? a) =>
-        FormatNumbered(sb, format, new Args(Arg.OfObject(a)));
+        FormatNumbered(sb, format, new ObjectArgs(a, null, null, 1));
 
     public static StringBuilder AppendFormatNoGC_Object(this StringBuilder sb, string format, object? a, object? b) =>
-        FormatNumbered(sb, format, new Args(Arg.OfObject(a), Arg.OfObject(b)));
+        FormatNumbered(sb, format, new ObjectArgs(a, b, null, 2));
 
     public static StringBuilder AppendFormatNoGC_Object(this StringBuilder sb, string format, object? a, object? b, object? c) =>
-        FormatNumbered(sb, format, new Args(Arg.OfObject(a), Arg.OfObject(b), Arg.OfObject(c)));
+        FormatNumbered(sb, format, new ObjectArgs(a, b, c, 3));
 
     /// <summary>Fills "{n}" with the text of element n; a null element leaves its placeholder. At most 20 arguments are used.</summary>
     public static StringBuilder AppendFormatHasGC(this StringBuilder sb, string format, params object?[]? args)
@@ -143,7 +144,7 @@ public static class StringBuilderExtension
     public static StringBuilder AppendFormat3StringSlice(this StringBuilder sb, string format, StringSlice a, StringSlice b, StringSlice c)
     {
         StringBuilder? tmp = StringHelper.PoolNew();
-        AppendNumbered(tmp, format, new Args(Arg.Of(a), Arg.Of(b), Arg.Of(c)));
+        AppendNumbered(tmp, format, new Slice3Args(a, b, c));
         sb.Append(tmp);
         StringHelper.PoolDel(ref tmp);
         return sb;
@@ -167,7 +168,7 @@ public static class StringBuilderExtension
         }
     }
 
-    private static StringBuilder FormatNumbered(StringBuilder sb, string format, in Args args)
+    private static StringBuilder FormatNumbered<T>(StringBuilder sb, string format, in T args) where T : struct, IArgSource
     {
         sb.Clear();
         AppendNumbered(sb, format, args);
@@ -177,111 +178,215 @@ public static class StringBuilderExtension
     private interface IArgSource
     {
         /// <summary>Writes argument n; false leaves the placeholder as it stands.</summary>
-        bool TryWrite(StringBuilder sb, int index);
+        bool TryWrite(ref FormatWriter w, int index);
     }
 
+    /// <summary>
+    /// Gathers the formatted text in a stack buffer and hands it to the builder in as few appends as possible.
+    /// </summary>
+    private ref struct FormatWriter
+    {
+        private readonly StringBuilder _sb;
+        private readonly Span<char> _buf;
+        private int _pos;
+
+        public FormatWriter(StringBuilder sb, Span<char> buf)
+        {
+            _sb = sb;
+            _buf = buf;
+            _pos = 0;
+        }
+
+        public void Append(ReadOnlySpan<char> text)
+        {
+            if (text.Length > _buf.Length - _pos)
+            {
+                Flush();
+                if (text.Length > _buf.Length)
+                {
+                    _sb.Append(text);
+                    return;
+                }
+            }
+            text.CopyTo(_buf.Slice(_pos));
+            _pos += text.Length;
+        }
+
+        public void Append(StringBuilder? text)
+        {
+            if (text == null || text.Length == 0) return;
+            Flush();
+            _sb.Append(text);
+        }
+
+        public void AppendSlice(StringSlice slice)
+        {
+            int n = slice.Length;
+            if (n <= 0) return;
+            if (n > _buf.Length - _pos)
+            {
+                Flush();
+                if (n > _buf.Length)
+                {
+                    slice.AppendTo(_sb);
+                    return;
+                }
+            }
+            slice.CopyTo(_buf.Slice(_pos, n));
+            _pos += n;
+        }
+
+        public void AppendInt(int value)
+        {
+            if (_buf.Length - _pos < 11) Flush();
+            Span<char> digits = stackalloc char[11];
+            int start = DigitWriter.FormatIntBackwards(digits, value);
+            digits.Slice(start).CopyTo(_buf.Slice(_pos));
+            _pos += 11 - start;
+        }
+
+        public void AppendUlong(ulong value)
+        {
+            if (_buf.Length - _pos < 20) Flush();
+            Span<char> digits = stackalloc char[20];
+            int start = DigitWriter.FormatUlongBackwards(digits, value);
+            digits.Slice(start).CopyTo(_buf.Slice(_pos));
+            _pos += 20 - start;
+        }
+
+        public void AppendFloat(float value)
+        {
+            if (_buf.Length - _pos < DigitWriter.MaxChars) Flush();
+            int n = DigitWriter.WriteFloat(_buf.Slice(_pos), value);
+            if (n < 0) Append(DigitWriter.SlowFloatText(value));
+            else _pos += n;
+        }
+
+        /// <summary>null gives "null"; boxed int, ulong and float go through the digit writers; anything else its own text.</summary>
+        public void AppendObject(object? value)
+        {
+            switch (value)
+            {
+                case null: Append("null"); return;
+                case string s: Append(s); return;
+                case int i: AppendInt(i); return;
+                case ulong u: AppendUlong(u); return;
+                case float f: AppendFloat(f); return;
+                default: Append(value.ToString()); return;
+            }
+        }
+
+        public void Flush()
+        {
+            if (_pos == 0) return;
+            _sb.Append(_buf.Slice(0, _pos));
+            _pos = 0;
+        }
+    }
+
+    [SkipLocalsInit]
     private static void AppendNumbered<T>(StringBuilder sb, string format, in T args) where T : struct, IArgSource
     {
-        int literalStart = 0;
-        int i = 0;
-        int len = format.Length;
-        while (i < len)
+        var w = new FormatWriter(sb, stackalloc char[256]);
+        ReadOnlySpan<char> rest = format;
+        while (true)
         {
-            if (format[i] != '{')
-            {
-                i++;
-                continue;
-            }
-            int j = i + 1;
+            int open = rest.IndexOf('{');
+            if (open < 0) break;
+            int j = open + 1;
             int index = 0;
-            while (j < len && j - i <= 6 && format[j] >= '0' && format[j] <= '9')
+            while (j < rest.Length && j - open <= 6 && (uint)(rest[j] - '0') <= 9)
             {
-                index = index * 10 + (format[j] - '0');
+                index = index * 10 + (rest[j] - '0');
                 j++;
             }
-            if (j == i + 1 || j >= len || format[j] != '}')
+            if (j == open + 1 || j >= rest.Length || rest[j] != '}')
             {
-                i++;
+                // Not a placeholder: keep the brace and look on after it.
+                w.Append(rest.Slice(0, open + 1));
+                rest = rest.Slice(open + 1);
                 continue;
             }
-            sb.Append(format, literalStart, i - literalStart);
-            int before = sb.Length;
-            if (!args.TryWrite(sb, index))
-            {
-                sb.Length = before;
-                sb.Append(format, i, j + 1 - i);
-            }
-            i = j + 1;
-            literalStart = i;
+            w.Append(rest.Slice(0, open));
+            if (!args.TryWrite(ref w, index)) w.Append(rest.Slice(open, j + 1 - open));
+            rest = rest.Slice(j + 1);
         }
-        sb.Append(format, literalStart, len - literalStart);
+        w.Append(rest);
+        w.Flush();
     }
 
-    private enum ArgKind : byte { None, Int, Ulong, Float, String, Object, Slice }
-
-    private readonly struct Arg
+    private readonly struct IntArgs : IArgSource
     {
-        public readonly ArgKind Kind;
-        public readonly long Number;
-        public readonly float Float;
-        public readonly object? Ref;
-        public readonly StringSlice Slice;
+        private readonly int _a, _b, _count;
+        public IntArgs(int a, int b, int count) { _a = a; _b = b; _count = count; }
 
-        private Arg(ArgKind kind, long number, float f, object? r, StringSlice slice)
-        {
-            Kind = kind;
-            Number = number;
-            Float = f;
-            Ref = r;
-            Slice = slice;
-        }
-
-        public static Arg Of(int v) => new(ArgKind.Int, v, 0, null, default);
-        public static Arg Of(string? v) => new(ArgKind.String, 0, 0, v, default);
-        public static Arg Of(StringSlice v) => new(ArgKind.Slice, 0, 0, null, v);
-        public static Arg OfObject(object? v) => new(ArgKind.Object, 0, 0, v, default);
-
-        public void Write(StringBuilder sb)
-        {
-            switch (Kind)
-            {
-                case ArgKind.Int:
-                    AppendInt(sb, (int)Number);
-                    break;
-                case ArgKind.String:
-                    sb.Append((string?)Ref);
-                    break;
-                case ArgKind.Slice:
-                    Slice.AppendTo(sb);
-                    break;
-                case ArgKind.Object:
-                    AppendObjectText(sb, Ref);
-                    break;
-            }
-        }
-    }
-
-    private readonly struct Args : IArgSource
-    {
-        private readonly Arg _a;
-        private readonly Arg _b;
-        private readonly Arg _c;
-        private readonly int _count;
-
-        public Args(Arg a) { _a = a; _b = default; _c = default; _count = 1; }
-        public Args(Arg a, Arg b) { _a = a; _b = b; _c = default; _count = 2; }
-        public Args(Arg a, Arg b, Arg c) { _a = a; _b = b; _c = c; _count = 3; }
-
-        public bool TryWrite(StringBuilder sb, int index)
+        public bool TryWrite(ref FormatWriter w, int index)
         {
             if (index >= _count) return false;
+            w.AppendInt(index == 0 ? _a : _b);
+            return true;
+        }
+    }
+
+    private readonly struct StringArgs : IArgSource
+    {
+        private readonly string? _a, _b;
+        private readonly int _count;
+        public StringArgs(string? a, string? b, int count) { _a = a; _b = b; _count = count; }
+
+        public bool TryWrite(ref FormatWriter w, int index)
+        {
+            if (index >= _count) return false;
+            w.Append(index == 0 ? _a : _b);
+            return true;
+        }
+    }
+
+    /// <summary>One int and one string; stringFirst puts the string at "{0}".</summary>
+    private readonly struct IntStringArgs : IArgSource
+    {
+        private readonly int _i;
+        private readonly string? _s;
+        private readonly bool _stringFirst;
+        public IntStringArgs(int i, string? s, bool stringFirst) { _i = i; _s = s; _stringFirst = stringFirst; }
+
+        public bool TryWrite(ref FormatWriter w, int index)
+        {
+            if (index > 1) return false;
+            if ((index == 0) == _stringFirst) w.Append(_s);
+            else w.AppendInt(_i);
+            return true;
+        }
+    }
+
+    private readonly struct ObjectArgs : IArgSource
+    {
+        private readonly object? _a, _b, _c;
+        private readonly int _count;
+        public ObjectArgs(object? a, object? b, object? c, int count) { _a = a; _b = b; _c = c; _count = count; }
+
+        public bool TryWrite(ref FormatWriter w, int index)
+        {
+            if (index >= _count) return false;
+            w.AppendObject(index == 0 ? _a : index == 1 ? _b : _c);
+            return true;
+        }
+    }
+
+    private readonly struct Slice3Args : IArgSource
+    {
+        private readonly StringSlice _a, _b, _c;
+        public Slice3Args(StringSlice a, StringSlice b, StringSlice c) { _a = a; _b = b; _c = c; }
+
+        public bool TryWrite(ref FormatWriter w, int index)
+        {
             switch (index)
             {
-                case 0: _a.Write(sb); break;
-                case 1: _b.Write(sb); break;
-                default: _c.Write(sb); break;
+                case 0: w.AppendSlice(_a); return true;
+                case 1: w.AppendSlice(_b); return true;
+                case 2: w.AppendSlice(_c); return true;
+                default: return false;
             }
-            return true;
         }
     }
 
@@ -292,10 +397,10 @@ public static class StringBuilderExtension
 
         public TextArgs(string?[] texts, int count) { _texts = texts; _count = count; }
 
-        public bool TryWrite(StringBuilder sb, int index)
+        public bool TryWrite(ref FormatWriter w, int index)
         {
             if (index >= _count || _texts[index] == null) return false;
-            sb.Append(_texts[index]);
+            w.Append(_texts[index]);
             return true;
         }
     }
@@ -306,53 +411,11 @@ public static class StringBuilderExtension
 
         public SliceArgs(List<StringSlice> slices) { _slices = slices; }
 
-        public bool TryWrite(StringBuilder sb, int index)
+        public bool TryWrite(ref FormatWriter w, int index)
         {
             if (index >= _slices.Count) return false;
-            _slices[index].AppendTo(sb);
+            w.AppendSlice(_slices[index]);
             return true;
-        }
-    }
-
-    private static void AppendInt(StringBuilder sb, int value)
-    {
-        Span<char> digits = stackalloc char[16];
-        int n = DigitWriter.WriteInt(digits, value);
-        sb.Append(digits.Slice(0, n));
-    }
-
-    /// <summary>null gives "null"; boxed int, ulong and float go through the digit writers; anything else its own text.</summary>
-    private static void AppendObjectText(StringBuilder sb, object? value)
-    {
-        switch (value)
-        {
-            case null:
-                sb.Append("null");
-                return;
-            case int i:
-                AppendInt(sb, i);
-                return;
-            case ulong u:
-            {
-                Span<char> digits = stackalloc char[24];
-                int n = DigitWriter.WriteUlong(digits, u);
-                sb.Append(digits.Slice(0, n));
-                return;
-            }
-            case float f:
-            {
-                Span<char> digits = stackalloc char[DigitWriter.MaxChars];
-                int n = DigitWriter.WriteFloat(digits, f);
-                if (n < 0) sb.Append(DigitWriter.SlowFloatText(f));
-                else sb.Append(digits.Slice(0, n));
-                return;
-            }
-            case string s:
-                sb.Append(s);
-                return;
-            default:
-                sb.Append(value.ToString());
-                return;
         }
     }
 

@@ -5,19 +5,21 @@ namespace ContentBuilder;
 
 public static class Program
 {
-    private const string Usage = "usage: ContentBuilder [--content <content folder>] --out <output folder>";
+    private const string Usage = "usage: ContentBuilder [--content <content folder>] --out <output folder> [--cdn <publications folder>]";
 
     // dotnet run --project tools/ContentBuilder -- --content content --out app/bin/Debug/net10.0
     public static int Main(string[] args)
     {
         string content = "content";
         string? output = null;
+        string? cdn = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--content" when i + 1 < args.Length: content = args[++i]; break;
                 case "--out" when i + 1 < args.Length: output = args[++i]; break;
+                case "--cdn" when i + 1 < args.Length: cdn = args[++i]; break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
@@ -31,7 +33,10 @@ public static class Program
         var log = new BuildLog { Echo = true };
         try
         {
-            var result = ContentBuild.Run(new BuildOptions(content, output), log);
+            var options = new BuildOptions(content, output);
+            // Catalogues and the CDN publication come after the bundles and the packaged area.
+            options.Outputs.Add(new Catalogues.CatalogueOutput(cdn));
+            var result = ContentBuild.Run(options, log);
             if (result == null) return 1;
             Console.WriteLine("built " + result.Bundles.Count + " bundles into " + Path.GetFullPath(output));
             return 0;

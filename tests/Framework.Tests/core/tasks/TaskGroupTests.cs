@@ -113,14 +113,17 @@ public class TaskGroupTests
     {
         var kept = NewGroup();
         kept.OnComplete = () => kept.AutoRecycle = false;
+        int pooled = PooledGroups();
         kept.Run(false);
-        var next = _manager.CreateTaskGroup();
-        Assert.NotSame(kept, next);
+        Assert.Equal(pooled, PooledGroups());
 
         var recycled = NewGroup();
+        pooled = PooledGroups();
         recycled.Run(false);
-        Assert.Same(recycled, _manager.CreateTaskGroup());
+        Assert.Equal(pooled + 1, PooledGroups());
     }
+
+    private static int PooledGroups() => FrameworkPools.References.GetReferenceQueue(typeof(TaskGroup)).Count;
 
     [Fact]
     public void AGroupRefilledAndRunAgainFromItsOnComplete_CountsOnlyItsNewTasksAndIsNotRecycled()
@@ -129,6 +132,7 @@ public class TaskGroupTests
         var routines = new List<TaskRoutine>();
         int completions = 0;
         g.AddTask(r => r.Leave(), true);
+        int pooled = PooledGroups();
         g.OnComplete = () =>
         {
             completions++;
@@ -140,7 +144,7 @@ public class TaskGroupTests
         g.Run(true);
         Assert.True(g.InTask);
         Assert.Equal(2, g.TotalCount);
-        Assert.NotSame(g, _manager.CreateTaskGroup());
+        Assert.Equal(pooled, PooledGroups());
         routines[0].Leave();
         routines[1].Leave();
         Assert.Equal(2, completions);
@@ -181,5 +185,18 @@ public class TaskGroupTests
         Assert.Equal(1, stops);
         Assert.Equal(0, _manager.RunningCount);
         Assert.False(g.InTask);
+    }
+
+    [Fact]
+    public void AGroupPooledWithTasksItNeverRan_RecyclesThemAndHoldsNoneOfThem()
+    {
+        var g = _manager.CreateTaskGroup();
+        g.AddTask(r => { }, true);
+        g.AddTask(r => { }, true);
+        int routines = FrameworkPools.Classes.Count<TaskRoutine>();
+        FrameworkPools.References.Put(g);
+        Assert.Equal(0, g.RoutineCount);
+        Assert.Equal(0, g.TotalCount);
+        Assert.Equal(routines + 2, FrameworkPools.Classes.Count<TaskRoutine>());
     }
 }

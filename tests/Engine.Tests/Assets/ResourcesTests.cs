@@ -90,5 +90,21 @@ public sealed class ResourcesTests : IDisposable
         GC.KeepAlive(holder);
     }
 
+    [Fact]
+    public void UnloadUnusedAssets_ReleasesUnusedPrefabTemplates_AndKeepsHeldOnesUsable()
+    {
+        const string prefab = """{ "kind": "prefab", "version": 1, "objects": [ { "name": "P", "children": [ { "name": "C" } ] } ] }""";
+        _tree.File("Kept.prefab", prefab).File("Dropped.prefab", prefab);
+        var kept = Resources.Load<GameObject>("Assets/Kept")!;
+        WeakReference dropped = LoadTemplateAndForget("Assets/Dropped");
+        Resources.UnloadUnusedAssets();
+        Assert.False(dropped.IsAlive);
+        Assert.Same(TemplateHolder.transform, kept.transform.parent);
+        Assert.Same(kept, Resources.Load<GameObject>("Assets/Kept"));
+        Assert.NotNull(Engine.Object.Instantiate(kept).transform.Find("C"));
+    }
+
     private static WeakReference LoadAndForget(string path) => new(Resources.Load<TextAsset>(path));
+
+    private static WeakReference LoadTemplateAndForget(string path) => new(Resources.Load<GameObject>(path));
 }

@@ -24,6 +24,14 @@ internal static class EngineProperties
         ["Engine.SpriteRenderer"] = ["sprite", "color", "flipX", "flipY", "sortingOrder"],
     };
 
+    /// <summary>Public auto-properties that hold run-time state, not settings: never stored.</summary>
+    private static readonly HashSet<string> RuntimeState = new(StringComparer.Ordinal)
+    {
+        "Engine.Transform.hasChanged",
+    };
+
+    public static bool IsRuntimeState(Type declaring, string property) => RuntimeState.Contains(declaring.FullName + "." + property);
+
     public static IEnumerable<PropertyInfo> For(Type declaring)
     {
         if (declaring.FullName == null || !Table.TryGetValue(declaring.FullName, out var names)) yield break;

@@ -1,4 +1,4 @@
-using System.IO;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -9,13 +9,6 @@ namespace Engine.Serialization;
 /// document, so the content builder's results are byte-identical across runs and machines.</summary>
 public static class SerializedFileWriter
 {
-    private static readonly JsonWriterOptions Options = new()
-    {
-        Indented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        NewLine = "\n",
-    };
-
     public static byte[] Write(SerializedFile file)
     {
         var top = new JsonObject { ["kind"] = KindName(file.kind), ["version"] = file.version };
@@ -30,11 +23,96 @@ public static class SerializedFileWriter
             foreach (var go in file.objects) objects.Add(WriteGameObject(go));
             top["objects"] = objects;
         }
-        using var ms = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(ms, Options)) top.WriteTo(writer);
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        var text = new StringBuilder(1024);
+        WriteNode(text, top, 0);
+        text.Append('\n');
+        return new UTF8Encoding(false).GetBytes(text.ToString());
     }
+
+    /// <summary>Indented JSON with two spaces, except that an array of plain values (a vector, a list of numbers)
+    /// stays on one line: content files are read and diffed by people.</summary>
+    private static void WriteNode(StringBuilder text, JsonNode? node, int depth)
+    {
+        switch (node)
+        {
+            case JsonObject o when o.Count == 0:
+                text.Append("{}");
+                break;
+            case JsonObject o when o.Count <= 2 && IsFlat(o):
+                // References ({ "ref": 4 }, { "asset": "..." }) and other small records stay on one line.
+                text.Append("{ ");
+                int n = 0;
+                foreach (var (key, value) in o)
+                {
+                    if (n++ > 0) text.Append(", ");
+                    text.Append(JsonValue.Create(key)!.ToJsonString(Relaxed)).Append(": ");
+                    text.Append(value is null ? "null" : value.ToJsonString(Relaxed));
+                }
+                text.Append(" }");
+                break;
+            case JsonObject o:
+                text.Append("{\n");
+                int i = 0;
+                foreach (var (key, value) in o)
+                {
+                    Indent(text, depth + 1);
+                    text.Append(JsonValue.Create(key)!.ToJsonString(Relaxed)).Append(": ");
+                    WriteNode(text, value, depth + 1);
+                    text.Append(++i < o.Count ? ",\n" : "\n");
+                }
+                Indent(text, depth);
+                text.Append('}');
+                break;
+            case JsonArray a when a.Count == 0:
+                text.Append("[]");
+                break;
+            case JsonArray a when IsFlat(a):
+                text.Append('[');
+                for (int k = 0; k < a.Count; k++)
+                {
+                    if (k > 0) text.Append(", ");
+                    text.Append(a[k] is null ? "null" : a[k]!.ToJsonString(Relaxed));
+                }
+                text.Append(']');
+                break;
+            case JsonArray a:
+                text.Append("[\n");
+                for (int k = 0; k < a.Count; k++)
+                {
+                    Indent(text, depth + 1);
+                    WriteNode(text, a[k], depth + 1);
+                    text.Append(k + 1 < a.Count ? ",\n" : "\n");
+                }
+                Indent(text, depth);
+                text.Append(']');
+                break;
+            case null:
+                text.Append("null");
+                break;
+            default:
+                text.Append(node.ToJsonString(Relaxed));
+                break;
+        }
+    }
+
+    private static bool IsFlat(JsonObject o)
+    {
+        foreach (var (_, value) in o)
+            if (value is JsonObject or JsonArray) return false;
+        return true;
+    }
+
+    private static bool IsFlat(JsonArray a)
+    {
+        if (a.Count > 16) return false;
+        foreach (var item in a)
+            if (item is JsonObject or JsonArray) return false;
+        return true;
+    }
+
+    private static void Indent(StringBuilder text, int depth) => text.Append(' ', depth * 2);
+
+    private static readonly JsonSerializerOptions Relaxed = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static string KindName(SerializedFileKind kind) => kind switch
     {

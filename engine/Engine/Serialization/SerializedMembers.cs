@@ -48,7 +48,8 @@ internal static class SerializedMembers
             // Engine components keep plain settings in public auto-properties; Instantiate copies those too.
             if (t.Assembly == typeof(Object).Assembly && typeof(Component).IsAssignableFrom(t))
                 foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
-                    if (IsAutoProperty(t, p) && FieldCodec.IsStorable(p.PropertyType) && names.Add(p.Name)) members.Add(new SerializedMember(p));
+                    if (IsAutoProperty(t, p) && !EngineProperties.IsRuntimeState(t, p.Name) && FieldCodec.IsStorable(p.PropertyType) && names.Add(p.Name))
+                        members.Add(new SerializedMember(p));
         }
         return members.ToArray();
     }

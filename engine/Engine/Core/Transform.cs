@@ -84,8 +84,9 @@ public class Transform : Component, IEnumerable<Transform>
             _localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
             _localScale = parent is null ? worldScale : DivideScale(worldScale, parent.lossyScale);
         }
+        // Derived transforms settle their own placement for the new parent first, then hear of the change.
+        OnParentChanged(worldPositionStays);
         MarkChanged();
-        OnParentChanged();
         go.RefreshActive();
     }
 
@@ -98,7 +99,13 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>Called after this transform got a new parent; derived transforms recompute what depends on it.</summary>
-    internal virtual void OnParentChanged()
+    /// <param name="worldPositionStays">True when the local values were just recomputed to keep the world placement.</param>
+    internal virtual void OnParentChanged(bool worldPositionStays)
+    {
+    }
+
+    /// <summary>Called after every change of local placement, parent or sibling order (whenever hasChanged is set).</summary>
+    internal virtual void OnPlacementChanged()
     {
     }
 
@@ -473,6 +480,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         hasChanged = true;
         MarkWorldDirty();
+        OnPlacementChanged();
     }
 
     private static Vector3 DivideScale(Vector3 world, Vector3 parentScale) => new(

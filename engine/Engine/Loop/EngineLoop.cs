@@ -13,7 +13,7 @@ namespace Engine;
 /// 5. animators, then <see cref="animate"/>;
 /// 6. LateUpdate, then routines waiting for the end of the frame;
 /// 7. deferred destruction;
-/// 8. <see cref="render"/>.
+/// 8. engine systems that settle before drawing (UI layout and meshes), then <see cref="render"/>.
 /// An exception from any hook or routine is logged with Debug.LogException and the frame goes on.
 /// </summary>
 public sealed class EngineLoop : IDisposable
@@ -46,6 +46,9 @@ public sealed class EngineLoop : IDisposable
 
     /// <summary>Renders the cameras and canvases and presents (set by the host); step 8.</summary>
     public Action? render { get; set; }
+
+    /// <summary>Engine systems that must settle before drawing, even with no renderer (UI layout and meshes).</summary>
+    internal static Action? preRender;
 
     public IClock clock => _clock;
 
@@ -89,7 +92,8 @@ public sealed class EngineLoop : IDisposable
         // 7. Deferred destruction.
         DestroyQueue.Process();
 
-        // 8. Rendering and present.
+        // 8. Rendering and present; layout and meshes settle first so headless runs see the same state.
+        Run(preRender);
         Run(render);
 
         if (Application.quitRequested && !_hasQuit) Quit();

@@ -1,0 +1,7 @@
+namespace Engine.EventSystems;
+
+/// <summary>Called when a dragging pointer moved.</summary>
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Engine.EventSystems;
+
+/// <summary>Called when a pointer enters the object or one of its children.</summary>
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

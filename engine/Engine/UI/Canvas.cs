@@ -1,0 +1,261 @@
+using System.Collections.Generic;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of a UI tree: its graphics are laid out, meshed and drawn together. A root overlay canvas covers the
+/// screen, its world units being screen pixels (origin bottom left, y up) divided by the scale factor. Canvases
+/// draw by sorting order (then by the order they were enabled), their elements in hierarchy order. A nested canvas
+/// with override sorting draws and sorts on its own; one without is part of its parent.
+/// </summary>
+[DisallowMultipleComponent]
+[RequireComponent(typeof(RectTransform))]
+public sealed class Canvas : Behaviour
+{
+    internal struct Node
+    {
+        public RectTransform transform;
+        public int parent;
+        // Index after the last node of this node's subtree.
+        public int end;
+        public Graphic? graphic;
+    }
+
+    internal static readonly List<Canvas> enabledCanvases = new();
+    private static int _enableCounter;
+
+    [SerializeField] private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+    [SerializeField] private int _sortingOrder;
+    [SerializeField] private bool _overrideSorting;
+    [SerializeField] private float _scaleFactor = 1f;
+    [SerializeField] private float _referencePixelsPerUnit = 100f;
+    [SerializeField] private float _planeDistance = 100f;
+    [SerializeField] private bool _pixelPerfect;
+
+    private int _renderOrder;
+    internal readonly List<Node> nodes = new(64);
+    internal bool nodesDirty = true;
+    internal bool batchDirty = true;
+    private Vector2 _lastScreen;
+    private float _lastScale;
+
+    public RenderMode renderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (_renderMode == value) return;
+            _renderMode = value;
+            MarkHierarchyDirty();
+        }
+    }
+
+    /// <summary>Draw order among canvases: higher draws later, in front, and is hit first.</summary>
+    public int sortingOrder
+    {
+        get => isRootCanvas || _overrideSorting ? _sortingOrder : rootCanvas._sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            batchDirty = true;
+        }
+    }
+
+    /// <summary>A nested canvas that sorts and draws on its own instead of as part of its parent.</summary>
+    public bool overrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (_overrideSorting == value) return;
+            _overrideSorting = value;
+            RectTransform.hierarchyVersion++;
+            MarkHierarchyDirty();
+            var parent = parentCanvas;
+            if (parent is not null) parent.MarkHierarchyDirty();
+        }
+    }
+
+    /// <summary>Scale from canvas units to screen pixels (set by a canvas scaler).</summary>
+    public float scaleFactor
+    {
+        get => _scaleFactor;
+        set
+        {
+            if (!(value > 0f)) value = 1f;
+            _scaleFactor = value;
+        }
+    }
+
+    public float referencePixelsPerUnit
+    {
+        get => _referencePixelsPerUnit;
+        set => _referencePixelsPerUnit = value;
+    }
+
+    public float planeDistance
+    {
+        get => _planeDistance;
+        set => _planeDistance = value;
+    }
+
+    public bool pixelPerfect
+    {
+        get => _pixelPerfect;
+        set => _pixelPerfect = value;
+    }
+
+    /// <summary>True when no enabled canvas is above this one.</summary>
+    public bool isRootCanvas => parentCanvas is null;
+
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var c = this;
+            for (var p = c.parentCanvas; p is not null; p = p.parentCanvas) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Order in which canvases were enabled; breaks ties of sorting order.</summary>
+    public int renderOrder => _renderOrder;
+
+    public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>Screen pixels this canvas covers (the whole screen for overlay canvases).</summary>
+    public Rect pixelRect => new(0f, 0f, Screen.width, Screen.height);
+
+    /// <summary>Lays out and rebuilds every dirty canvas now, as happens before each frame is drawn.</summary>
+    public static void ForceUpdateCanvases() => CanvasUpdateRegistry.PerformUpdate();
+
+    internal Canvas? parentCanvas
+    {
+        get
+        {
+            for (var t = transform.parentInternal; t is not null; t = t.parentInternal)
+            {
+                var c = t.gameObject.GetComponent<Canvas>();
+                if (c is not null && c.isActiveAndEnabled) return c;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>This canvas draws its own batch: a root, or a nested canvas with override sorting.</summary>
+    internal bool isBatchRoot => _overrideSorting || isRootCanvas;
+
+    internal void MarkHierarchyDirty()
+    {
+        nodesDirty = true;
+        batchDirty = true;
+    }
+
+    internal override void OnBehaviourEnabled()
+    {
+        _renderOrder = ++_enableCounter;
+        enabledCanvases.Add(this);
+        RectTransform.hierarchyVersion++;
+        MarkHierarchyDirty();
+        var parent = parentCanvas;
+        parent?.MarkHierarchyDirty();
+        CanvasUpdateRegistry.EnsureHooked();
+        NotifyHierarchyChanged();
+    }
+
+    internal override void OnBehaviourDisabled()
+    {
+        enabledCanvases.Remove(this);
+        RectTransform.hierarchyVersion++;
+        var parent = parentCanvas;
+        parent?.MarkHierarchyDirty();
+        NotifyHierarchyChanged();
+    }
+
+    private void NotifyHierarchyChanged()
+    {
+        var list = CanvasUpdateRegistry.scratchBehaviours;
+        gameObject.GetComponentsInChildren(true, list);
+        for (int i = 0; i < list.Count; i++) list[i].InvokeCanvasHierarchyChanged();
+        list.Clear();
+    }
+
+    /// <summary>Keeps a root canvas's rectangle over the screen, and its scale at the scale factor.</summary>
+    internal void UpdateRootRect()
+    {
+        if (!isRootCanvas || _renderMode == RenderMode.WorldSpace) return;
+        var screen = new Vector2(Screen.width, Screen.height);
+        if (screen == _lastScreen && _scaleFactor == _lastScale) return;
+        _lastScreen = screen;
+        _lastScale = _scaleFactor;
+        var rt = rectTransform;
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.zero;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(screen.x / _scaleFactor, screen.y / _scaleFactor);
+        rt.localScale = new Vector3(_scaleFactor, _scaleFactor, _scaleFactor);
+        if (_renderMode == RenderMode.ScreenSpaceOverlay)
+        {
+            rt.localRotation = Quaternion.identity;
+            rt.position = new Vector3(screen.x * 0.5f, screen.y * 0.5f, 0f);
+        }
+        batchDirty = true;
+    }
+
+    /// <summary>Lists this canvas's transforms in draw order, stopping at nested canvases that draw on their own.</summary>
+    internal void RebuildNodes()
+    {
+        nodes.Clear();
+        AddNode(rectTransform, -1);
+        nodesDirty = false;
+        int depth = 0;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var g = nodes[i].graphic;
+            if (g is not null) g.depth = depth++;
+        }
+    }
+
+    private void AddNode(RectTransform t, int parent)
+    {
+        int index = nodes.Count;
+        nodes.Add(new Node { transform = t, parent = parent, graphic = t.gameObject.GetComponent<Graphic>() });
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not RectTransform child) continue;
+            var nested = child.gameObject.GetComponent<Canvas>();
+            if (nested is not null && nested.isActiveAndEnabled && nested._overrideSorting) continue;
+            AddNode(child, index);
+        }
+        var n = nodes[index];
+        n.end = nodes.Count;
+        nodes[index] = n;
+    }
+
+    /// <summary>The canvas whose batch holds the transform's graphics: the nearest batch root at or above it.</summary>
+    internal static Canvas? FindBatchRoot(RectTransform rt)
+    {
+        if (rt.canvasCacheVersion == RectTransform.hierarchyVersion) return rt.canvasCache;
+        Canvas? found = null;
+        for (Transform? t = rt; t is not null; t = t.parentInternal)
+        {
+            var c = t.gameObject.GetComponent<Canvas>();
+            if (c is null || !c.isActiveAndEnabled) continue;
+            if (c._overrideSorting || c.parentCanvas is null)
+            {
+                found = c;
+                break;
+            }
+        }
+        rt.canvasCache = found;
+        rt.canvasCacheVersion = RectTransform.hierarchyVersion;
+        return found;
+    }
+
+    internal static void ResetAll()
+    {
+        enabledCanvases.Clear();
+        _enableCounter = 0;
+    }
+}

@@ -1,0 +1,158 @@
+using System;
+using System.Collections.Generic;
+using Engine.EventSystems;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Settles the UI before each frame is drawn, in this order: root canvases follow the screen, queued layouts
+/// rebuild (parents before children), dirty graphics rebuild their meshes, and canvases whose contents changed
+/// rebuild their draw batches. A canvas where nothing changed does none of it.
+/// </summary>
+public static class CanvasUpdateRegistry
+{
+    private static readonly List<RectTransform> LayoutQueue = new(16);
+    private static readonly HashSet<RectTransform> LayoutQueued = new();
+    private static readonly List<Graphic> GraphicQueue = new(64);
+    private static readonly List<ILayoutElement> LayoutElements = new(16);
+    private static bool _updating;
+    private static bool _hooked;
+
+    internal static readonly List<UIBehaviour> scratchBehaviours = new(16);
+
+    /// <summary>Meshes rebuilt since start-up; tests read it to see that an unchanged canvas rebuilds nothing.</summary>
+    public static long meshRebuildCount { get; private set; }
+
+    /// <summary>Canvas draw batches rebuilt since start-up.</summary>
+    public static long batchRebuildCount { get; private set; }
+
+    public static bool IsRebuildingLayout() => _updating;
+
+    internal static void EnsureHooked()
+    {
+        if (_hooked) return;
+        _hooked = true;
+        EngineLoop.preRender += PerformUpdate;
+    }
+
+    public static void RegisterCanvasElementForLayoutRebuild(RectTransform layoutRoot)
+    {
+        if (layoutRoot is null || !layoutRoot || !LayoutQueued.Add(layoutRoot)) return;
+        LayoutQueue.Add(layoutRoot);
+    }
+
+    public static void RegisterCanvasElementForGraphicRebuild(Graphic graphic)
+    {
+        if (graphic.inRebuildQueue) return;
+        graphic.inRebuildQueue = true;
+        GraphicQueue.Add(graphic);
+    }
+
+    internal static void OnPlacementChanged(RectTransform rt)
+    {
+        var canvas = Canvas.FindBatchRoot(rt);
+        if (canvas is not null) canvas.batchDirty = true;
+        // The root's own canvas moved: a canvas nested in it with its own batch moved too.
+        var own = rt.gameObject.GetComponent<Canvas>();
+        if (own is not null && !ReferenceEquals(own, canvas)) own.batchDirty = true;
+    }
+
+    internal static void OnHierarchyChanged(RectTransform rt)
+    {
+        var canvas = Canvas.FindBatchRoot(rt);
+        canvas?.MarkHierarchyDirty();
+    }
+
+    /// <summary>Runs the whole update now (the loop runs it before drawing each frame).</summary>
+    public static void PerformUpdate()
+    {
+        if (_updating) return;
+        _updating = true;
+        try
+        {
+            var canvases = Canvas.enabledCanvases;
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                try { canvases[i].UpdateRootRect(); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+
+            // A layout may queue more layouts (a fitter resizing a child group); they run in this pass too.
+            int guard = 0;
+            while (LayoutQueue.Count > 0 && guard++ < 8)
+            {
+                LayoutQueue.Sort(ByDepth);
+                var batch = LayoutRebuilder.TakeQueue(LayoutQueue);
+                LayoutQueued.Clear();
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    var root = batch[i];
+                    if (root is null || !root) continue;
+                    try { LayoutRebuilder.Rebuild(root); }
+                    catch (Exception e) { Debug.LogException(e); }
+                }
+                batch.Clear();
+            }
+
+            for (int i = 0; i < GraphicQueue.Count; i++)
+            {
+                var g = GraphicQueue[i];
+                g.inRebuildQueue = false;
+                if (g is null || !g || !g.IsActive()) continue;
+                try
+                {
+                    g.Rebuild();
+                    meshRebuildCount++;
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
+            }
+            GraphicQueue.Clear();
+
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                if (!c.isBatchRoot) continue;
+                try
+                {
+                    if (c.nodesDirty) c.RebuildNodes();
+                    if (c.batchDirty)
+                    {
+                        CanvasBatcher.Rebuild(c);
+                        c.batchDirty = false;
+                        batchRebuildCount++;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
+            }
+        }
+        finally
+        {
+            _updating = false;
+        }
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parentInternal; p is not null; p = p.parentInternal) d++;
+        return d;
+    }
+
+    private static readonly Comparison<RectTransform> ByDepth = static (a, b) => Depth(a).CompareTo(Depth(b));
+
+    internal static List<ILayoutElement> layoutElementScratch => LayoutElements;
+
+    internal static void ResetAll()
+    {
+        LayoutQueue.Clear();
+        LayoutQueued.Clear();
+        for (int i = 0; i < GraphicQueue.Count; i++) GraphicQueue[i].inRebuildQueue = false;
+        GraphicQueue.Clear();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine.UI;
+
+/// <summary>A component that can refuse a UI raycast hit on its object and, when on an ancestor, on everything below it.</summary>
+public interface ICanvasRaycastFilter
+{
+    /// <param name="sp">Screen point in pixels, origin bottom left.</param>
+    bool IsRaycastLocationValid(Vector2 sp);
+}

@@ -146,10 +146,17 @@ public sealed class RectTransform : Transform
     {
         get
         {
+            if (_rectValid) return _rect;
             var size = ComputeSize(ParentRect());
-            return new Rect(-_pivot.x * size.x, -_pivot.y * size.y, size.x, size.y);
+            _rect = new Rect(-_pivot.x * size.x, -_pivot.y * size.y, size.x, size.y);
+            _rectValid = true;
+            return _rect;
         }
     }
+
+    // Valid until this rectangle's size or pivot changes, or (for stretched anchors) the parent's size.
+    private Rect _rect;
+    private bool _rectValid;
 
     /// <summary>Writes the corners in world space in the order bottom left, top left, top right, bottom right.</summary>
     public void GetWorldCorners(Vector3[] fourCornersArray)
@@ -251,12 +258,14 @@ public sealed class RectTransform : Transform
     // Anchors, pivot or size changed: the local position, this rectangle and the children's rectangles follow.
     private void OnLayoutValuesChanged()
     {
+        _rectValid = false;
         ApplyLocalPosition();
         OnDimensionsChanged();
     }
 
     private void OnDimensionsChanged()
     {
+        _rectValid = false;
         SendDimensionsChange();
         var children = childList;
         for (int i = 0; i < children.Count; i++)
@@ -265,6 +274,7 @@ public sealed class RectTransform : Transform
 
     private void OnParentRectChanged()
     {
+        _rectValid = false;
         ApplyLocalPosition();
         // Only a stretched child changes size with its parent; others keep theirs and so do their children.
         if (_anchorMin.x != _anchorMax.x || _anchorMin.y != _anchorMax.y) OnDimensionsChanged();
@@ -316,6 +326,9 @@ public sealed class RectTransform : Transform
     {
         base.TakeOver(old);
         hierarchyVersion++;
+        _rectValid = false;
+        for (int i = 0; i < childList.Count; i++)
+            if (childList[i] is RectTransform child) child.OnParentRectChanged();
         var lp = localPosition;
         var reference = AnchorReference();
         _anchoredPosition = new Vector2(lp.x - reference.x, lp.y - reference.y);
@@ -324,6 +337,7 @@ public sealed class RectTransform : Transform
     internal override void CopyPlacementFrom(Transform source)
     {
         base.CopyPlacementFrom(source);
+        _rectValid = false;
         if (source is not RectTransform r) return;
         _anchorMin = r._anchorMin;
         _anchorMax = r._anchorMax;

@@ -10,6 +10,9 @@ public abstract class BaseRaycaster : UIBehaviour
     /// <summary>Appends hits at the pointer's position to <paramref name="resultAppendList"/>.</summary>
     public abstract void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList);
 
+    /// <summary>The camera events are seen through; null for screen-space overlay.</summary>
+    public abstract Camera? eventCamera { get; }
+
     /// <summary>Sorts raycasters against each other before their hits' own order.</summary>
     public virtual int sortOrderPriority => int.MinValue;
 

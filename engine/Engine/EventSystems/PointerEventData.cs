@@ -73,6 +73,12 @@ public class PointerEventData : BaseEventData
 
     public bool useDragThreshold { get; set; } = true;
 
+    /// <summary>The camera of the canvas hit now (null for overlay canvases).</summary>
+    public Camera? enterEventCamera => pointerCurrentRaycast.module is null ? null : pointerCurrentRaycast.module.eventCamera;
+
+    /// <summary>The camera of the canvas hit at the press (null for overlay canvases).</summary>
+    public Camera? pressEventCamera => pointerPressRaycast.module is null ? null : pointerPressRaycast.module.eventCamera;
+
     public bool IsPointerMoving() => delta.sqrMagnitude > 0f;
 
     public bool IsScrolling() => scrollDelta.sqrMagnitude > 0f;

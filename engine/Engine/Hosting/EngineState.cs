@@ -8,6 +8,11 @@ internal static class EngineState
     {
         SceneRegistry.ResetAll();
         AssetState.ResetAll(application);
+        UI.CanvasUpdateRegistry.ResetAll();
+        UI.Canvas.ResetAll();
+        UI.Selectable.ResetAll();
+        EventSystems.EventSystem.ResetAll();
+        EventSystems.BaseRaycaster.ResetAll();
         DestroyQueue.Clear();
         RoutineScheduler.ResetAll();
         BehaviourRegistry.ResetAll();

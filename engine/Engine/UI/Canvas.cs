@@ -31,11 +31,13 @@ public sealed class Canvas : Behaviour
     [SerializeField] private float _referencePixelsPerUnit = 100f;
     [SerializeField] private float _planeDistance = 100f;
     [SerializeField] private bool _pixelPerfect;
+    [SerializeField] private Camera? _worldCamera;
 
     private int _renderOrder;
     internal readonly List<Node> nodes = new(64);
     internal bool nodesDirty = true;
     internal bool batchDirty = true;
+    internal CanvasBatch? batch;
     private Vector2 _lastScreen;
     private float _lastScale;
 
@@ -47,6 +49,17 @@ public sealed class Canvas : Behaviour
             if (_renderMode == value) return;
             _renderMode = value;
             MarkHierarchyDirty();
+        }
+    }
+
+    /// <summary>The camera a screen-space-camera canvas sits in front of (and events are seen through).</summary>
+    public Camera? worldCamera
+    {
+        get => _worldCamera is not null && _worldCamera ? _worldCamera : null;
+        set
+        {
+            _worldCamera = value;
+            batchDirty = true;
         }
     }
 
@@ -160,6 +173,7 @@ public sealed class Canvas : Behaviour
         var parent = parentCanvas;
         parent?.MarkHierarchyDirty();
         CanvasUpdateRegistry.EnsureHooked();
+        CanvasRenderSystem.EnsureHooked();
         NotifyHierarchyChanged();
     }
 
@@ -194,12 +208,33 @@ public sealed class Canvas : Behaviour
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = new Vector2(screen.x / _scaleFactor, screen.y / _scaleFactor);
         rt.localScale = new Vector3(_scaleFactor, _scaleFactor, _scaleFactor);
-        if (_renderMode == RenderMode.ScreenSpaceOverlay)
+        if (_renderMode == RenderMode.ScreenSpaceOverlay || worldCamera is null)
         {
             rt.localRotation = Quaternion.identity;
             rt.position = new Vector3(screen.x * 0.5f, screen.y * 0.5f, 0f);
         }
         batchDirty = true;
+    }
+
+    /// <summary>Keeps a camera canvas on the camera's plane at the plane distance, scaled so it fills the view.</summary>
+    internal void UpdateCameraPlacement()
+    {
+        if (!isRootCanvas || _renderMode != RenderMode.ScreenSpaceCamera) return;
+        var cam = worldCamera;
+        if (cam is null) return;
+        var ct = cam.transform;
+        float distance = _planeDistance;
+        var center = ct.position + ct.forward * distance;
+        var rt = rectTransform;
+        // World units per screen pixel on that plane.
+        float unitsPerPixel;
+        if (cam.orthographic) unitsPerPixel = 2f * cam.orthographicSize / Mathf.Max(1f, cam.pixelHeight);
+        else unitsPerPixel = 2f * distance * Mathf.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad) / Mathf.Max(1f, cam.pixelHeight);
+        float s = unitsPerPixel * _scaleFactor;
+        var scale = new Vector3(s, s, s);
+        if (rt.position != center) rt.position = center;
+        if (rt.rotation != ct.rotation) rt.rotation = ct.rotation;
+        if (rt.localScale != scale) rt.localScale = scale;
     }
 
     /// <summary>Lists this canvas's transforms in draw order, stopping at nested canvases that draw on their own.</summary>

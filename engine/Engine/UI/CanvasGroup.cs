@@ -54,7 +54,7 @@ public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
         }
     }
 
-    public bool IsRaycastLocationValid(Vector2 sp) => !isActiveAndEnabled || _blocksRaycasts;
+    public bool IsRaycastLocationValid(Vector2 sp, Camera? eventCamera) => !isActiveAndEnabled || _blocksRaycasts;
 
     internal override void OnBehaviourEnabled()
     {

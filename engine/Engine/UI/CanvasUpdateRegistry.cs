@@ -11,7 +11,9 @@ namespace Engine.UI;
 /// </summary>
 public static class CanvasUpdateRegistry
 {
-    private static readonly List<RectTransform> LayoutQueue = new(16);
+    private static List<RectTransform> LayoutQueue = new(16);
+    private static List<RectTransform> _layoutBatch = new(16);
+    private static bool _layoutRunning;
     private static readonly HashSet<RectTransform> LayoutQueued = new();
     private static readonly List<Graphic> GraphicQueue = new(64);
     private static readonly List<ILayoutElement> LayoutElements = new(16);
@@ -26,7 +28,11 @@ public static class CanvasUpdateRegistry
     /// <summary>Canvas draw batches rebuilt since start-up.</summary>
     public static long batchRebuildCount { get; private set; }
 
-    public static bool IsRebuildingLayout() => _updating;
+    /// <summary>True while layouts are being rebuilt; layout changes made then do not queue another pass.</summary>
+    /// <summary>True when a layout waits for the next update.</summary>
+    public static bool hasPendingLayout => LayoutQueue.Count > 0;
+
+    public static bool IsRebuildingLayout() => _layoutRunning;
 
     internal static void EnsureHooked()
     {
@@ -73,7 +79,11 @@ public static class CanvasUpdateRegistry
             var canvases = Canvas.enabledCanvases;
             for (int i = 0; i < canvases.Count; i++)
             {
-                try { canvases[i].UpdateRootRect(); }
+                try
+                {
+                    canvases[i].UpdateRootRect();
+                    canvases[i].UpdateCameraPlacement();
+                }
                 catch (Exception e) { Debug.LogException(e); }
             }
 
@@ -82,16 +92,24 @@ public static class CanvasUpdateRegistry
             while (LayoutQueue.Count > 0 && guard++ < 8)
             {
                 LayoutQueue.Sort(ByDepth);
-                var batch = LayoutRebuilder.TakeQueue(LayoutQueue);
+                (LayoutQueue, _layoutBatch) = (_layoutBatch, LayoutQueue);
                 LayoutQueued.Clear();
-                for (int i = 0; i < batch.Count; i++)
+                _layoutRunning = true;
+                try
                 {
-                    var root = batch[i];
-                    if (root is null || !root) continue;
-                    try { LayoutRebuilder.Rebuild(root); }
-                    catch (Exception e) { Debug.LogException(e); }
+                    for (int i = 0; i < _layoutBatch.Count; i++)
+                    {
+                        var root = _layoutBatch[i];
+                        if (root is null || !root) continue;
+                        try { LayoutRebuilder.Rebuild(root); }
+                        catch (Exception e) { Debug.LogException(e); }
+                    }
                 }
-                batch.Clear();
+                finally
+                {
+                    _layoutRunning = false;
+                    _layoutBatch.Clear();
+                }
             }
 
             for (int i = 0; i < GraphicQueue.Count; i++)

@@ -4,5 +4,6 @@ namespace Engine.UI;
 public interface ICanvasRaycastFilter
 {
     /// <param name="sp">Screen point in pixels, origin bottom left.</param>
-    bool IsRaycastLocationValid(Vector2 sp);
+    /// <param name="eventCamera">The canvas's camera; null for overlay canvases.</param>
+    bool IsRaycastLocationValid(Vector2 sp, Camera? eventCamera);
 }

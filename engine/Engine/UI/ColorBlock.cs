@@ -1,0 +1,40 @@
+using System;
+
+namespace Engine.UI;
+
+/// <summary>The tints a selectable's target graphic takes in each state.</summary>
+[Serializable]
+public struct ColorBlock : IEquatable<ColorBlock>
+{
+    public Color normalColor;
+    public Color highlightedColor;
+    public Color pressedColor;
+    public Color selectedColor;
+    public Color disabledColor;
+    public float colorMultiplier;
+    public float fadeDuration;
+
+    public static ColorBlock defaultColorBlock => new()
+    {
+        normalColor = new Color32(255, 255, 255, 255),
+        highlightedColor = new Color32(245, 245, 245, 255),
+        pressedColor = new Color32(200, 200, 200, 255),
+        selectedColor = new Color32(245, 245, 245, 255),
+        disabledColor = new Color32(200, 200, 200, 128),
+        colorMultiplier = 1f,
+        fadeDuration = 0.1f,
+    };
+
+    public readonly bool Equals(ColorBlock other) =>
+        normalColor == other.normalColor && highlightedColor == other.highlightedColor && pressedColor == other.pressedColor
+        && selectedColor == other.selectedColor && disabledColor == other.disabledColor
+        && colorMultiplier == other.colorMultiplier && fadeDuration == other.fadeDuration;
+
+    public override readonly bool Equals(object? obj) => obj is ColorBlock other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(normalColor, highlightedColor, pressedColor, selectedColor, disabledColor, colorMultiplier, fadeDuration);
+
+    public static bool operator ==(ColorBlock a, ColorBlock b) => a.Equals(b);
+
+    public static bool operator !=(ColorBlock a, ColorBlock b) => !a.Equals(b);
+}

@@ -4,7 +4,7 @@ namespace Engine.EventSystems;
 
 /// <summary>
 /// The pointer input module: the mouse (left, right and middle buttons as pointers -1, -2, -3) or, on a touch
-/// screen, each finger by its id. Per pointer and frame: press, move (enter and exit), drag, release, then scroll.
+/// screen, each finger by its id. Per pointer and frame: move (enter and exit), press or release, drag, then scroll.
 /// </summary>
 public class StandaloneInputModule : BaseInputModule
 {
@@ -97,8 +97,9 @@ public class StandaloneInputModule : BaseInputModule
         var right = CopyFrom(left, kMouseRightId, PointerEventData.InputButton.Right);
         var middle = CopyFrom(left, kMouseMiddleId, PointerEventData.InputButton.Middle);
 
-        ProcessPress(system, left, Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), false);
+        // Hover first, so a press in the frame the pointer arrives lands on an object that already got enter.
         ProcessMove(left);
+        ProcessPress(system, left, Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), false);
         ProcessDrag(system, left);
         ProcessPress(system, right, Input.GetMouseButtonDown(1), Input.GetMouseButtonUp(1), false);
         ProcessDrag(system, right);

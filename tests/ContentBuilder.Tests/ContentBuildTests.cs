@@ -68,6 +68,17 @@ public sealed class ContentBuildTests
         Assert.False(File.Exists(Path.Combine(first.Options.ResourcesRoot, "Assets/Loose/readme.txt")));
     }
 
+    [Theory]
+    [InlineData("UI/**", "UI/a/b.png", true)]
+    [InlineData("UI/**", "UIX/a.png", false)]
+    [InlineData("UI/*", "UI/a.png", true)]
+    [InlineData("UI/*", "UI/a/b.png", false)]
+    [InlineData("UI/a.png", "UI/a.png", true)]
+    [InlineData("UI/a.png", "ui/a.png", false)]
+    [InlineData("**", "any/thing.txt", true)]
+    public void BundlePatterns_MatchExactFilesFoldersAndTrees(string pattern, string path, bool matches) =>
+        Assert.Equal(matches, new BundleRule("b", new[] { pattern }, false).Matches(path));
+
     public static IEnumerable<object[]> BrokenContent() => new[]
     {
         new object[] { "missing reference", "UI/Bad.prefab", """{ "kind": "prefab", "version": 1, "objects": [ { "name": "B", "components": [ { "type": "X", "fields": { "t": { "asset": "Assets/None.png" } } } ] } ] }""", "refers to missing asset 'Assets/None.png'" },

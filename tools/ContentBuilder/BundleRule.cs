@@ -16,7 +16,8 @@ public sealed class BundleRule
     /// <summary>The bundle path relative to the content folder ("download/ui.assetbundle").</summary>
     public string Name { get; }
 
-    /// <summary>Content-relative paths: an exact file, "dir/*" for the files directly in dir, "dir/**" for all below it.</summary>
+    /// <summary>Content-relative paths: an exact file, "dir/*" for the files directly in dir, "dir/**" for all below it,
+    /// "**" for everything.</summary>
     public IReadOnlyList<string> Patterns { get; }
 
     /// <summary>Copied into the packaged area beside the executable.</summary>
@@ -29,6 +30,7 @@ public sealed class BundleRule
     {
         foreach (var p in Patterns)
         {
+            if (p == "**") return true;
             if (p.EndsWith("/**", StringComparison.Ordinal))
             {
                 if (relativePath.StartsWith(p[..^2], StringComparison.Ordinal)) return true;

@@ -21,6 +21,8 @@ public static class ContentBuild
         if (map == null) return null;
         var index = ContentIndex.Scan(options.ContentRoot, log);
         if (log.Failed) return null;
+        Localisation.LocalisationCompiler.AddTables(index, log);
+        if (log.Failed) return null;
 
         var result = new BuildResult(map, index);
         var members = new SortedDictionary<string, List<ContentAsset>>(StringComparer.Ordinal);

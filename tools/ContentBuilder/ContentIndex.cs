@@ -15,6 +15,9 @@ public sealed class ContentIndex
 
     public bool TryGet(string fullName, out ContentAsset asset) => _byFullName.TryGetValue(fullName, out asset!);
 
+    /// <summary>Adds an asset that a build step made from other content (compiled tables, the code module).</summary>
+    internal void Add(ContentAsset asset) => _byFullName[asset.FullName] = asset;
+
     public static ContentIndex Scan(string contentRoot, BuildLog log)
     {
         var index = new ContentIndex();

@@ -41,6 +41,14 @@ public sealed class RepositoryContentTests : IDisposable
         var roots = scene.GetRootGameObjects();
         Assert.Equal(new[] { "Main Camera", "UIRoot" }, Array.ConvertAll(roots, r => r.name));
         Assert.Equal("MainCamera", roots[0].tag);
-        Assert.NotNull(roots[1].transform.Find("Canvas/Title"));
+        var camera = roots[0].GetComponent<Camera>()!;
+        Assert.True(camera.orthographic);
+        Assert.Equal(CameraClearFlags.SolidColor, camera.clearFlags);
+        Assert.NotNull(roots[1].transform.Find("Canvas")!.GetComponent<Engine.UI.Canvas>());
+        var title = roots[1].transform.Find("Canvas/Title")!;
+        Assert.IsType<RectTransform>(title);
+        Assert.Equal("Kelpdash", title.GetComponent<Engine.UI.Text>()!.text);
+        // Every component type and field of the start scene exists: it loads without a single error or warning.
+        Assert.DoesNotContain(_host.log.Entries, e => e.Type is LogType.Error or LogType.Warning);
     }
 }

@@ -133,19 +133,20 @@ public abstract class BaseInputCtrl
         OnTouchStart?.Invoke(e);
     }
 
-    // Steps 4 to 6 of a move: the total trails by one step, so move callbacks start on the step after the finger
-    // has left the click distance.
+    // The total trails by one step, so move callbacks start on the step after the finger has left the click
+    // distance. The position is brought up to date before the move is reported, so the move's hit test and its
+    // callbacks see where the finger is, not where it was a step ago.
     protected void StepTo(Vector2 p)
     {
         var e = TouchEvtData;
         e.Delta = p - e.LastPosition;
         e.TotalDelta = e.LastPosition - e.StartPosition;
+        e.LastPosition = p;
         if (e.Delta.magnitude > 0f)
         {
             _isTouchMove = true;
             Move(Classify(e.Delta), e);
         }
-        e.LastPosition = p;
     }
 
     protected void EndTouch(Vector2 position)

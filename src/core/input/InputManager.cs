@@ -51,7 +51,7 @@ public class InputManager : IInputManager, IManager, IDisposable, IUpdatable
     private bool _resort;
     private Vector3 _pos;
 
-    private IUIHitTester _ui = NoUIHitTester.Instance;
+    private IUIHitTester _ui = new EventSystemHitTester();
 
     public void SetConfig(InputConfig config) => Config = config;
 

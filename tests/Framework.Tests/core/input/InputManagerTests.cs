@@ -304,3 +304,38 @@ public sealed class InputManagerTests
         }
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class InputManagerEventSystemTests
+{
+    [Fact]
+    public void ThroughTheEventSystem_AButtonHidesTheImageBehindIt_AndTheSceneBelowIsNotTested()
+    {
+        using var rig = new InputRig(useEventSystem: true);
+        var m = rig.Manager;
+        var at = new Vector2(640, 360);
+        new GameObject("EventSystem").AddComponent<Engine.EventSystems.EventSystem>();
+        var canvasGo = new GameObject("Canvas", typeof(Engine.RectTransform));
+        canvasGo.AddComponent<Engine.UI.Canvas>();
+        canvasGo.AddComponent<Engine.UI.GraphicRaycaster>();
+        var panel = Image("panel", canvasGo.transform);
+        var button = Image("button", canvasGo.transform);
+        button.AddComponent<Engine.UI.Button>();
+        var scene = InputRig.Sprite("scene", Vector3.zero, 0);
+        foreach (var go in new[] { panel, button, scene }) m.AddTouchStart(go, e => rig.Log.Add(e.CurrentTarget!.name));
+        rig.Step();
+
+        rig.Tap(at);
+
+        Assert.Equal("button", rig.Text);
+    }
+
+    private static GameObject Image(string name, Transform parent)
+    {
+        var go = new GameObject(name, typeof(Engine.RectTransform));
+        go.transform.SetParent(parent, false);
+        ((Engine.RectTransform)go.transform).sizeDelta = new Vector2(100, 100);
+        go.AddComponent<Engine.UI.Image>();
+        return go;
+    }
+}

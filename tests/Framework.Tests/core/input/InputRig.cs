@@ -31,7 +31,7 @@ public sealed class InputRig : IDisposable
     public FakeUI UI { get; } = new();
     public List<string> Log { get; } = new();
 
-    public InputRig(bool orthographic = true, InputConfig? config = null)
+    public InputRig(bool orthographic = true, InputConfig? config = null, bool useEventSystem = false)
     {
         _fw = new FrameworkHost(frameDelta: 0.1);
         Screen.SetSize(1280, 720);
@@ -44,7 +44,7 @@ public sealed class InputRig : IDisposable
         Camera.orthographicSize = 5;
         if (config != null) Manager.SetConfig(config);
         Manager.Init();
-        Manager.SetUIHitTester(UI);
+        if (!useEventSystem) Manager.SetUIHitTester(UI);
         _fw.Step(1);
     }
 

@@ -440,6 +440,65 @@ public class ResourceManager : IManager
         return have != null && Md5Equal(have.MD5, cdn.MD5);
     }
 
+    /// <summary>
+    /// Synchronises the local table list with the table service at <paramref name="url"/>.
+    /// <paramref name="onComplete"/> always runs, with false when the request, the reply or its code failed.
+    /// </summary>
+    public void CheckDbServerList(string url, Action<bool>? onComplete)
+    {
+        m_LocalDBServerList = LocalAssetsManager.GetAssetDBServerList() ?? new List<HotDBServerDataEntity>();
+        var query = new HotDBServerQuery();
+        foreach (var t in m_LocalDBServerList) query.tables.Add(new HotDBServerEntity { tableName = t.tableName, md5 = t.md5 });
+        var request = FrameworkPools.References.Get<HttpRequestData>();
+        request.Method = EHttpMethod.Post;
+        request.Url = url + "?" + Utility.Random.GetRandom(100000, 999999);
+        request.Data = query;
+        m_Addressable.Network!.SendHttp(request, response => OnDbServerReply(response, onComplete));
+    }
+
+    private void OnDbServerReply(HttpResponseData response, Action<bool>? onComplete)
+    {
+        BackServerEntity? reply = null;
+        if (!response.HasError)
+        {
+            try
+            {
+                reply = JsonHelper.FromJson<BackServerEntity>(response.Data);
+            }
+            catch (Exception e)
+            {
+                QVFramework.Debugger?.Error("Table sync reply unreadable: {0}", e.Message);
+            }
+        }
+        if (reply == null || reply.code != 0)
+        {
+            QVFramework.Debugger?.Error("Table sync failed: {0}", reply == null ? "no reply" : reply.code + " " + reply.message);
+            onComplete?.Invoke(false);
+            return;
+        }
+        var list = m_LocalDBServerList ?? new List<HotDBServerDataEntity>();
+        LocalDBServerDic.Clear();
+        foreach (var t in list)
+            if (t.tableName != null) LocalDBServerDic[t.tableName] = t;
+        if (reply.data != null)
+        {
+            foreach (var row in reply.data)
+            {
+                if (row.tableName == null) continue;
+                if (LocalDBServerDic.TryGetValue(row.tableName, out var old))
+                {
+                    list.Remove(old);
+                    LocalDBServerDic.Remove(row.tableName);
+                }
+                list.Add(row);
+                LocalDBServerDic[row.tableName] = row;
+            }
+        }
+        m_LocalDBServerList = list;
+        LocalAssetsManager.SaveAssetDBServer(list);
+        onComplete?.Invoke(true);
+    }
+
     public void ReadStreamingAssetsBundle(string file, Action<byte[]?> callback) => StreamingAssetsManager.ReadAssetBundle(file, callback);
 
     public Dictionary<string, AssetBundleInfoEntity> GetAssetBundleVersionList(byte[]? bytes, ref string? version) => VersionCatalogue.Read(bytes, ref version);

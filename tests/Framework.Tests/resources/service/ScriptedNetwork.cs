@@ -15,6 +15,7 @@ public sealed class ScriptedNetwork : INetworkManager
 
     public Func<string, byte[]?>? Script;
     public readonly List<string> Urls = new();
+    public readonly List<object?> Bodies = new();
 
     public void Init()
     {
@@ -28,6 +29,7 @@ public sealed class ScriptedNetwork : INetworkManager
     {
         string url = data.Url ?? "";
         Urls.Add(url);
+        Bodies.Add(data.Data);
         var response = new HttpResponseData { RequestData = data };
         if (Script != null)
         {
@@ -35,6 +37,7 @@ public sealed class ScriptedNetwork : INetworkManager
             byte[]? body = Script(q < 0 ? url : url[..q]);
             response.HasError = body == null;
             response.Value = body;
+            response.Data = body == null ? null : System.Text.Encoding.UTF8.GetString(body);
         }
         else
         {

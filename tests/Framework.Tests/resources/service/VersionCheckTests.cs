@@ -140,4 +140,59 @@ public sealed class VersionCheckTests : IDisposable
         planner.OnUpdate();
         Assert.Equal(2, low);
     }
+
+    [Fact]
+    public void AfterRetSetDownloadMulit_TheDownloadStartsAtOnce_AndASecondStartIsIgnored()
+    {
+        _rig = new ResourceRig(_root, "VC" + Guid.NewGuid().ToString("N")[..8], Cdn);
+        var rig = _rig;
+        byte[] cdn = VersionCatalogue.Write("7", new[] { E("f", "1") });
+        rig.Net.Script = url => url == Cdn + "VersionFile.bytes" ? cdn : null;
+        rig.A.ResourceManager.StartCheck();
+        Assert.Equal(new[] { "Begin", "E22" }, rig.Events);
+        rig.A.ResourceManager.BeginDownloadMulit();
+        rig.A.ResourceManager.BeginDownloadMulit();
+        rig.A.ResourceManager.RetSetDownloadMulit();
+        Assert.Equal(new[] { "Begin", "E22" }, rig.Events);
+        Assert.Equal(1, rig.A.Download.WaitingCount);
+    }
+
+    [Fact]
+    public void TheTableSync_MergesRepliesAndAlwaysCompletes()
+    {
+        _rig = new ResourceRig(_root, "VC" + Guid.NewGuid().ToString("N")[..8], Cdn);
+        var rig = _rig;
+        Utility.Json.SetJsonHelper(new CommonEngine.DefaultJsonHelper());
+        try
+        {
+            var local = rig.A.ResourceManager.LocalAssetsManager;
+            local.SaveAssetDBServer(new List<HotDBServerDataEntity>
+            {
+                new() { tableName = "a", data = "A1", md5 = "1" },
+                new() { tableName = "b", data = "B1", md5 = "2" },
+            });
+            var results = new List<bool>();
+            foreach (string? reply in new[] { null, "not json", "{\"code\":3,\"message\":\"no\"}" })
+            {
+                rig.Net.Script = _ => reply == null ? null : System.Text.Encoding.UTF8.GetBytes(reply);
+                rig.A.ResourceManager.CheckDbServerList("http://tables.test/sync", results.Add);
+            }
+            Assert.Equal(new[] { false, false, false }, results);
+
+            rig.Net.Script = _ => "{\"code\":0,\"message\":\"\",\"data\":[{\"tableName\":\"a\",\"data\":\"A2\",\"md5\":\"3\"},{\"tableName\":\"c\",\"data\":\"C1\",\"md5\":\"4\"}]}"u8.ToArray();
+            rig.A.ResourceManager.CheckDbServerList("http://tables.test/sync", results.Add);
+            Assert.True(results[^1]);
+            var list = local.GetAssetDBServerList()!;
+            Assert.Equal(new[] { "b:B1", "a:A2", "c:C1" }, list.Select(t => t.tableName + ":" + t.data));
+            Assert.Equal("A2", rig.A.ResourceManager.LocalDBServerDic["a"].data);
+            Assert.StartsWith("http://tables.test/sync?", rig.Net.Urls[^1]);
+            // The body goes out as an object: the network manager encodes it once.
+            Assert.Equal("{\"operater_id\":9,\"tables\":[{\"tableName\":\"a\",\"md5\":\"1\"},{\"tableName\":\"b\",\"md5\":\"2\"}]}",
+                Utility.Json.ToJson(rig.Net.Bodies[^1]!));
+        }
+        finally
+        {
+            Utility.Json.SetJsonHelper(null);
+        }
+    }
 }

@@ -1,0 +1,235 @@
+using System.Collections.Generic;
+using Engine.EventSystems;
+using Engine.UI;
+using Xunit;
+
+namespace Engine.Tests.UI;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class ControlTests
+{
+    private static readonly Vector2 Centre = new(640, 360);
+
+    private static ScrollRect ScrollList(out RectTransform content)
+    {
+        var canvas = UIFixture.Canvas();
+        var view = UIFixture.ImageAt("view", canvas.transform, Centre, new Vector2(200, 300));
+        view.gameObject.AddComponent<RectMask2D>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        content = UIFixture.Rect("content", view.transform, Vector2.zero, new Vector2(0, 1000));
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.pivot = new Vector2(0.5f, 1);
+        content.anchoredPosition = Vector2.zero;
+        scroll.content = content;
+        return scroll;
+    }
+
+    [Fact]
+    public void ScrollRect_MovedByCode_RaisesValueChangedWithTheNewPosition()
+    {
+        using var ui = new UIFixture();
+        var scroll = ScrollList(out var content);
+        var seen = new List<Vector2>();
+        scroll.onValueChanged.AddListener(seen.Add);
+        ui.Step(2);
+        Assert.Empty(seen);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
+
+        content.anchoredPosition = new Vector2(0, 350);
+        ui.Step();
+        Assert.Single(seen);
+        Assert.Equal(0.5f, seen[0].y, 3);
+
+        scroll.verticalNormalizedPosition = 0f;
+        ui.Step();
+        Assert.Equal(2, seen.Count);
+        Assert.Equal(700f, content.anchoredPosition.y, 2);
+
+        ui.Step(3);
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
+    public void ScrollRect_DraggedPastItsEnd_SpringsBackElastically()
+    {
+        using var ui = new UIFixture();
+        UIFixture.EventSystem();
+        var scroll = ScrollList(out var content);
+        scroll.inertia = false;
+        ui.Step();
+
+        ui.input.Move(Centre).Wait().Press().Wait().Move(Centre + new Vector2(0, -40)).Wait().Move(Centre + new Vector2(0, -100)).Wait();
+        ui.Step(4);
+        // Pulled down past the top: the content follows less than the pointer.
+        Assert.InRange(content.anchoredPosition.y, -99f, -1f);
+
+        ui.input.Release();
+        ui.host.StepSeconds(2);
+        Assert.Equal(0f, content.anchoredPosition.y, 1);
+    }
+
+    [Fact]
+    public void InputField_TakesTypedChineseAndEnglish_AndRaisesEndEditOnReturn()
+    {
+        using var ui = new UIFixture();
+        UIFixture.EventSystem();
+        var canvas = UIFixture.Canvas();
+        var box = UIFixture.ImageAt("field", canvas.transform, Centre, new Vector2(300, 40));
+        var label = UIFixture.Rect("text", box.transform, Vector2.zero, new Vector2(280, 30)).gameObject.AddComponent<Text>();
+        var placeholder = UIFixture.Rect("placeholder", box.transform, Vector2.zero, new Vector2(280, 30)).gameObject.AddComponent<Text>();
+        placeholder.text = "Name";
+        var field = box.gameObject.AddComponent<InputField>();
+        field.textComponent = label;
+        field.placeholder = placeholder;
+        var changes = new List<string>();
+        var ended = new List<string>();
+        field.onValueChanged.AddListener(changes.Add);
+        field.onEndEdit.AddListener(ended.Add);
+        ui.Step();
+        Assert.True(placeholder.enabled);
+
+        ui.input.Click(Centre).Wait(2).Type("Hello 世界").Wait().Key(KeyCode.Backspace).Wait().Type("界!").Wait().Key(KeyCode.Return);
+        ui.Step(8);
+
+        Assert.Equal(new[] { "Hello 世界!" }, ended);
+        Assert.Equal("Hello 世界!", field.text);
+        Assert.Equal("Hello 世界!", label.text);
+        Assert.Equal("Hello 世", changes[^3]);
+        Assert.False(field.isFocused);
+        Assert.False(placeholder.enabled);
+    }
+
+    [Fact]
+    public void InputField_Escape_RestoresTheTextAndEndsTheEdit()
+    {
+        using var ui = new UIFixture();
+        var canvas = UIFixture.Canvas();
+        var box = UIFixture.ImageAt("field", canvas.transform, Centre, new Vector2(300, 40));
+        var field = box.gameObject.AddComponent<InputField>();
+        field.textComponent = UIFixture.Rect("text", box.transform, Vector2.zero, new Vector2(280, 30)).gameObject.AddComponent<Text>();
+        field.characterLimit = 5;
+        field.text = "abc";
+        var ended = new List<string>();
+        field.onEndEdit.AddListener(ended.Add);
+        field.ActivateInputField();
+        // Focusing selects everything; typing after moving to the end appends.
+        field.MoveTextEnd(false);
+        ui.Step();
+
+        ui.input.Type("defgh");
+        ui.Step();
+        Assert.Equal("abcde", field.text);
+
+        ui.input.Key(KeyCode.Escape);
+        ui.Step();
+        Assert.Equal("abc", field.text);
+        Assert.Equal(new[] { "abc" }, ended);
+    }
+
+    [Fact]
+    public void ToggleGroup_KeepsOneOn_UnlessSwitchingOffIsAllowed()
+    {
+        using var ui = new UIFixture();
+        UIFixture.EventSystem();
+        var canvas = UIFixture.Canvas();
+        var group = canvas.gameObject.AddComponent<ToggleGroup>();
+        var toggles = new Toggle[3];
+        var changes = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            var t = UIFixture.ImageAt("t" + i, canvas.transform, new Vector2(200 + 100 * i, 200), new Vector2(80, 80)).gameObject.AddComponent<Toggle>();
+            t.group = group;
+            int index = i;
+            t.onValueChanged.AddListener(on => changes.Add(index + (on ? "+" : "-")));
+            toggles[i] = t;
+        }
+        toggles[0].isOn = true;
+        ui.Step();
+        changes.Clear();
+
+        ui.input.Click(new Vector2(300, 200));
+        ui.Step(2);
+        Assert.Equal(new[] { "0-", "1+" }, changes);
+
+        ui.input.Click(new Vector2(300, 200));
+        ui.Step(2);
+        Assert.True(toggles[1].isOn);
+
+        group.allowSwitchOff = true;
+        ui.input.Click(new Vector2(300, 200));
+        ui.Step(2);
+        Assert.False(toggles[1].isOn);
+        Assert.False(group.AnyTogglesOn());
+    }
+
+    [Fact]
+    public void Slider_FollowsThePointerAlongItsTrack_AndRoundsToWholeNumbers()
+    {
+        using var ui = new UIFixture();
+        UIFixture.EventSystem();
+        var canvas = UIFixture.Canvas();
+        var track = UIFixture.ImageAt("slider", canvas.transform, Centre, new Vector2(400, 20));
+        var area = UIFixture.Rect("fill area", track.transform, Vector2.zero, Vector2.zero);
+        area.anchorMin = Vector2.zero;
+        area.anchorMax = Vector2.one;
+        var fill = UIFixture.Rect("fill", area, Vector2.zero, Vector2.zero);
+        fill.gameObject.AddComponent<Image>().raycastTarget = false;
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.minValue = 0;
+        slider.maxValue = 10;
+        slider.wholeNumbers = true;
+        var values = new List<float>();
+        slider.onValueChanged.AddListener(values.Add);
+        ui.Step();
+
+        ui.input.Move(Centre + new Vector2(-80, 0)).Wait().Press().Wait().Move(Centre + new Vector2(130, 0)).Wait().Release();
+        ui.Step(4);
+
+        Assert.Equal(new[] { 3f, 8f }, values);
+        Assert.Equal(0.8f, fill.anchorMax.x, 3);
+    }
+
+    [Fact]
+    public void Dropdown_OpensItsListOverEverything_AndTheChosenItemBecomesTheValue()
+    {
+        using var ui = new UIFixture();
+        UIFixture.EventSystem();
+        var canvas = UIFixture.Canvas();
+        var box = UIFixture.ImageAt("dropdown", canvas.transform, Centre, new Vector2(200, 30));
+        var caption = UIFixture.Rect("label", box.transform, Vector2.zero, new Vector2(200, 30)).gameObject.AddComponent<Text>();
+        var template = UIFixture.Rect("template", box.transform, new Vector2(0, -15), new Vector2(200, 90));
+        template.pivot = new Vector2(0.5f, 1);
+        template.gameObject.AddComponent<Image>();
+        var item = UIFixture.Rect("item", template, Vector2.zero, new Vector2(200, 30));
+        item.anchorMin = item.anchorMax = new Vector2(0.5f, 1);
+        item.pivot = new Vector2(0.5f, 1);
+        item.gameObject.AddComponent<Image>();
+        var itemText = UIFixture.Rect("item label", item, Vector2.zero, new Vector2(200, 30)).gameObject.AddComponent<Text>();
+        item.gameObject.AddComponent<Toggle>();
+        var dropdown = box.gameObject.AddComponent<Dropdown>();
+        dropdown.template = template;
+        dropdown.captionText = caption;
+        dropdown.itemText = itemText;
+        dropdown.AddOptions(new List<string> { "Red", "Green", "Blue" });
+        var chosen = new List<int>();
+        dropdown.onValueChanged.AddListener(chosen.Add);
+        ui.Step();
+        Assert.Equal("Red", caption.text);
+        Assert.False(template.gameObject.activeSelf);
+
+        ui.input.Click(Centre);
+        ui.Step(2);
+        Assert.True(dropdown.IsExpanded);
+
+        // The third row hangs 60 to 90 below the top of the list, which starts 15 below the box's centre.
+        ui.input.Click(Centre + new Vector2(0, -15 - 75));
+        ui.Step(3);
+
+        Assert.Equal(new[] { 2 }, chosen);
+        Assert.Equal("Blue", caption.text);
+        Assert.False(dropdown.IsExpanded);
+    }
+}

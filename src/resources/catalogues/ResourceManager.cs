@@ -257,9 +257,13 @@ public class ResourceManager : IManager
         {
             string? path = CatalogueName.Resolve(m_Addressable.LocalFilePath, name);
             if (path != null && File.Exists(path)) File.Delete(path);
-            // The file is gone, so its entry must go too: a listed but deleted bundle would be judged by a stale
-            // digest, and the packaged copy that replaces it is recorded by the packaged catalogue.
-            m_LocalAssetsVersionDic.Remove(name);
+            // The file is gone, so its entry must not describe it any more: a bundle now served from the packaged
+            // area keeps an entry with the packaged digest (so later updates still compare it), one the CDN
+            // dropped is forgotten.
+            if (m_StreamingAssetsVersionDic.TryGetValue(name, out var packaged) && m_CDNVersionDic.TryGetValue(name, out var cdn) && Md5Equal(packaged.MD5, cdn.MD5))
+                m_LocalAssetsVersionDic[name] = packaged.Clone();
+            else
+                m_LocalAssetsVersionDic.Remove(name);
         }
         foreach (var e in m_CDNVersionDic.Values)
         {

@@ -48,7 +48,7 @@ public sealed class VersionCheckTests : IDisposable
             new[] { "ResourceComplete", "E22" }, Array.Empty<string>(), 0, new[] { "gone" }, new[] { "a" }),
         new Row("a changed bundle whose packaged copy matches is deleted only", ("5", new[] { E("p", "9", ResoureType.Root) }),
             ("6", new[] { E("p", "1", ResoureType.Root) }, new[] { "p" }), ("7", new[] { E("p", "9", ResoureType.Root) }),
-            new[] { "ResourceComplete", "E22" }, Array.Empty<string>(), 0, new[] { "p" }, Array.Empty<string>()),
+            new[] { "ResourceComplete", "E22" }, Array.Empty<string>(), 0, new[] { "p" }, new[] { "p" }),
         new Row("a changed bundle is downloaded without counting its size", null,
             ("6", new[] { E("c", "1") }, new[] { "c" }), ("7", new[] { E("c", "2") }),
             new[] { "Begin", "E22" }, new[] { "c" }, 0, Array.Empty<string>(), new[] { "c" }),
@@ -98,6 +98,10 @@ public sealed class VersionCheckTests : IDisposable
         var after = local.GetAssetBundleVersionList(ref v);
         Assert.Equal(row.WritableAfter.OrderBy(x => x), after.Keys.OrderBy(x => x));
         if (row.Events[0] == "ResourceComplete") Assert.Equal(row.Cdn.Version, v);
+        // Entries left in the writable catalogue describe what is in use: a replaced copy carries the CDN digest.
+        foreach (var e in after.Values)
+            if (row.Writable is { } had && had.Files.Contains(e.AssetBundleName) && row.Deleted.Contains(e.AssetBundleName))
+                Assert.Equal(row.Cdn.Entries.First(c => c.AssetBundleName == e.AssetBundleName).MD5, e.MD5);
     }
 
     [Fact]

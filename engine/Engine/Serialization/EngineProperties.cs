@@ -4,8 +4,9 @@ using System.Reflection;
 
 namespace Engine.Serialization;
 
-/// <summary>The engine's own components keep their state behind properties; this table names the properties a
-/// scene file stores for each, by type name so that a component not built yet costs nothing. Set in this order.</summary>
+/// <summary>Engine types that keep their settings behind properties with unmarked fields (transforms, the camera)
+/// name here the properties a content file stores, by type name. Types whose fields are marked [SerializeField]
+/// need no entry. Set in this order.</summary>
 internal static class EngineProperties
 {
     private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal)
@@ -13,13 +14,6 @@ internal static class EngineProperties
         ["Engine.Transform"] = ["localPosition", "localRotation", "localScale"],
         ["Engine.RectTransform"] = ["anchorMin", "anchorMax", "pivot", "sizeDelta", "anchoredPosition"],
         ["Engine.Camera"] = ["clearFlags", "backgroundColor", "orthographic", "orthographicSize", "fieldOfView", "nearClipPlane", "farClipPlane", "depth", "cullingMask", "rect"],
-        ["Engine.UI.Canvas"] = ["renderMode", "sortingOrder", "overrideSorting", "planeDistance", "worldCamera"],
-        ["Engine.UI.CanvasScaler"] = ["uiScaleMode", "referenceResolution", "screenMatchMode", "matchWidthOrHeight", "scaleFactor"],
-        ["Engine.UI.Graphic"] = ["color", "raycastTarget", "material"],
-        ["Engine.UI.Text"] = ["font", "text", "fontSize", "fontStyle", "alignment", "horizontalOverflow", "verticalOverflow", "resizeTextForBestFit", "lineSpacing", "supportRichText"],
-        ["Engine.UI.Image"] = ["sprite", "type", "fillCenter", "fillAmount", "preserveAspect"],
-        ["Engine.UI.RawImage"] = ["texture", "uvRect"],
-        ["Engine.UI.CanvasGroup"] = ["alpha", "interactable", "blocksRaycasts", "ignoreParentGroups"],
         ["Engine.AnimationCurve"] = ["keys", "preWrapMode", "postWrapMode"],
         ["Engine.SpriteRenderer"] = ["sprite", "color", "flipX", "flipY", "sortingOrder"],
     };

@@ -29,14 +29,14 @@ internal static class FieldCodec
     public static void ApplyFields(object target, JsonObject fields, IReferenceResolver resolver, SerializationReport report, string where)
     {
         var type = target.GetType();
-        foreach (var (key, node) in fields)
+        var members = SerializedMembers.For(type);
+        foreach (var (key, _) in fields)
+            if (SerializedMembers.Find(type, key) == null) report.Warning(where + ": unknown field '" + key + "' ignored");
+        // Members are set in their own order, whatever the file's: a rect's position follows its anchors and size.
+        foreach (var member in members)
         {
-            var member = SerializedMembers.Find(type, key);
-            if (member == null)
-            {
-                report.Warning(where + ": unknown field '" + key + "' ignored");
-                continue;
-            }
+            if (!fields.TryGetPropertyValue(member.Name, out JsonNode? node)) continue;
+            string key = member.Name;
             if (TryRead(node, member.Type, resolver, report, where + "." + key, out object? value))
             {
                 try

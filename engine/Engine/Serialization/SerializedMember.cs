@@ -9,10 +9,10 @@ internal sealed class SerializedMember
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
-    public SerializedMember(FieldInfo field)
+    public SerializedMember(FieldInfo field, string name)
     {
         _field = field;
-        Name = field.Name;
+        Name = name;
         Type = field.FieldType;
     }
 
@@ -23,6 +23,7 @@ internal sealed class SerializedMember
         Type = property.PropertyType;
     }
 
+    /// <summary>The key in content files: the field or property name (see <see cref="SerializedMembers"/>).</summary>
     public string Name { get; }
     public Type Type { get; }
 

@@ -41,7 +41,8 @@ internal static class SerializedMembers
                 if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
                 if (!f.IsPublic && !HasSerializeField(f)) continue;
                 if (!FieldCodec.IsStorable(f.FieldType)) continue;
-                if (names.Add(f.Name)) members.Add(new SerializedMember(f));
+                string key = KeyOf(t, f);
+                if (names.Add(key)) members.Add(new SerializedMember(f, key));
             }
             foreach (var p in EngineProperties.For(t))
                 if (names.Add(p.Name)) members.Add(new SerializedMember(p));
@@ -52,6 +53,16 @@ internal static class SerializedMembers
                         members.Add(new SerializedMember(p));
         }
         return members.ToArray();
+    }
+
+    /// <summary>The engine's own stored private fields ("_fontSize") are written under their property's name
+    /// ("fontSize"), so hand-written and written files use the names of the public API; other types keep the field name.</summary>
+    private static string KeyOf(Type declaring, FieldInfo f)
+    {
+        if (f.IsPublic || declaring.Assembly != typeof(Object).Assembly) return f.Name;
+        if (f.Name.StartsWith("m_", StringComparison.Ordinal) && f.Name.Length > 2) return f.Name[2..];
+        if (f.Name.StartsWith('_') && f.Name.Length > 1) return f.Name[1..];
+        return f.Name;
     }
 
     private static bool IsAutoProperty(Type declaring, PropertyInfo p) =>

@@ -181,85 +181,43 @@ public static class StringBuilderExtension
         bool TryWrite(ref FormatWriter w, int index);
     }
 
-    /// <summary>
-    /// Gathers the formatted text in a stack buffer and hands it to the builder in as few appends as possible.
-    /// </summary>
-    private ref struct FormatWriter
+    /// <summary>Writes argument text straight into the builder, numbers without temporary strings.</summary>
+    private readonly ref struct FormatWriter
     {
         private readonly StringBuilder _sb;
-        private readonly Span<char> _buf;
-        private int _pos;
 
-        public FormatWriter(StringBuilder sb, Span<char> buf)
+        public FormatWriter(StringBuilder sb)
         {
             _sb = sb;
-            _buf = buf;
-            _pos = 0;
         }
 
-        public void Append(ReadOnlySpan<char> text)
-        {
-            if (text.Length > _buf.Length - _pos)
-            {
-                Flush();
-                if (text.Length > _buf.Length)
-                {
-                    _sb.Append(text);
-                    return;
-                }
-            }
-            text.CopyTo(_buf.Slice(_pos));
-            _pos += text.Length;
-        }
+        public void Append(ReadOnlySpan<char> text) => _sb.Append(text);
 
-        public void Append(StringBuilder? text)
-        {
-            if (text == null || text.Length == 0) return;
-            Flush();
-            _sb.Append(text);
-        }
+        public void Append(string? text) => _sb.Append(text);
 
-        public void AppendSlice(StringSlice slice)
-        {
-            int n = slice.Length;
-            if (n <= 0) return;
-            if (n > _buf.Length - _pos)
-            {
-                Flush();
-                if (n > _buf.Length)
-                {
-                    slice.AppendTo(_sb);
-                    return;
-                }
-            }
-            slice.CopyTo(_buf.Slice(_pos, n));
-            _pos += n;
-        }
+        public void AppendSlice(StringSlice slice) => slice.AppendTo(_sb);
 
+        [SkipLocalsInit]
         public void AppendInt(int value)
         {
-            if (_buf.Length - _pos < 11) Flush();
             Span<char> digits = stackalloc char[11];
-            int start = DigitWriter.FormatIntBackwards(digits, value);
-            digits.Slice(start).CopyTo(_buf.Slice(_pos));
-            _pos += 11 - start;
+            _sb.Append(digits.Slice(DigitWriter.FormatIntBackwards(digits, value)));
         }
 
+        [SkipLocalsInit]
         public void AppendUlong(ulong value)
         {
-            if (_buf.Length - _pos < 20) Flush();
             Span<char> digits = stackalloc char[20];
-            int start = DigitWriter.FormatUlongBackwards(digits, value);
-            digits.Slice(start).CopyTo(_buf.Slice(_pos));
-            _pos += 20 - start;
+            _sb.Append(digits.Slice(DigitWriter.FormatUlongBackwards(digits, value)));
         }
 
+        [SkipLocalsInit]
         public void AppendFloat(float value)
         {
-            if (_buf.Length - _pos < DigitWriter.MaxChars) Flush();
-            int n = DigitWriter.WriteFloat(_buf.Slice(_pos), value);
-            if (n < 0) Append(DigitWriter.SlowFloatText(value));
-            else _pos += n;
+            Span<char> digits = stackalloc char[DigitWriter.MaxChars];
+            int n = DigitWriter.WriteFloat(digits, value);
+            if (n < 0) _sb.Append(DigitWriter.SlowFloatText(value));
+            else _sb.Append(digits.Slice(0, n));
         }
 
         /// <summary>null gives "null"; boxed int, ulong and float go through the digit writers; anything else its own text.</summary>
@@ -267,52 +225,53 @@ public static class StringBuilderExtension
         {
             switch (value)
             {
-                case null: Append("null"); return;
-                case string s: Append(s); return;
+                case null: _sb.Append("null"); return;
+                case string s: _sb.Append(s); return;
                 case int i: AppendInt(i); return;
                 case ulong u: AppendUlong(u); return;
                 case float f: AppendFloat(f); return;
-                default: Append(value.ToString()); return;
+                default: _sb.Append(value.ToString()); return;
             }
-        }
-
-        public void Flush()
-        {
-            if (_pos == 0) return;
-            _sb.Append(_buf.Slice(0, _pos));
-            _pos = 0;
         }
     }
 
-    [SkipLocalsInit]
     private static void AppendNumbered<T>(StringBuilder sb, string format, in T args) where T : struct, IArgSource
     {
-        var w = new FormatWriter(sb, stackalloc char[256]);
+        var w = new FormatWriter(sb);
         ReadOnlySpan<char> rest = format;
         while (true)
         {
             int open = rest.IndexOf('{');
             if (open < 0) break;
-            int j = open + 1;
-            int index = 0;
-            while (j < rest.Length && j - open <= 6 && (uint)(rest[j] - '0') <= 9)
+            int close;
+            int index;
+            if (open + 2 < rest.Length && rest[open + 2] == '}' && (uint)(rest[open + 1] - '0') <= 9)
             {
-                index = index * 10 + (rest[j] - '0');
-                j++;
+                index = rest[open + 1] - '0';
+                close = open + 2;
             }
-            if (j == open + 1 || j >= rest.Length || rest[j] != '}')
+            else
             {
-                // Not a placeholder: keep the brace and look on after it.
-                w.Append(rest.Slice(0, open + 1));
-                rest = rest.Slice(open + 1);
-                continue;
+                close = open + 1;
+                index = 0;
+                while (close < rest.Length && close - open <= 6 && (uint)(rest[close] - '0') <= 9)
+                {
+                    index = index * 10 + (rest[close] - '0');
+                    close++;
+                }
+                if (close == open + 1 || close >= rest.Length || rest[close] != '}')
+                {
+                    // Not a placeholder: keep the brace and look on after it.
+                    sb.Append(rest.Slice(0, open + 1));
+                    rest = rest.Slice(open + 1);
+                    continue;
+                }
             }
-            w.Append(rest.Slice(0, open));
-            if (!args.TryWrite(ref w, index)) w.Append(rest.Slice(open, j + 1 - open));
-            rest = rest.Slice(j + 1);
+            sb.Append(rest.Slice(0, open));
+            if (!args.TryWrite(ref w, index)) sb.Append(rest.Slice(open, close + 1 - open));
+            rest = rest.Slice(close + 1);
         }
-        w.Append(rest);
-        w.Flush();
+        sb.Append(rest);
     }
 
     private readonly struct IntArgs : IArgSource

@@ -98,7 +98,9 @@ public sealed class ParamsSettingsTests : IDisposable
     [Fact]
     public void InitWebUrl_SetsTheIdsOfAnEnvironmentWithIds_AndLeavesThemForOneWithout()
     {
-        var entry = new GameObject("entry").AddComponent<GameEntry>();
+        var entryObject = new GameObject("entry");
+        entryObject.SetActive(false);
+        var entry = entryObject.AddComponent<GameEntry>();
         GameEntry.Instance = entry;
         entry.CarrierID = 12;
         entry.AgentId = 13;

@@ -40,7 +40,7 @@ public class EventManager : IManager
     public void Remove(object Event, Action<object?, object?> handler) => Bus.Remove(Key(Event), handler);
     public void Remove(object Event, Action<object?, object?, object?> handler) => Bus.Remove(Key(Event), handler);
 
-    public void Dispatch(object Event) => Bus.Dispatch(Key(Event));
+    public void Dispatch(object Event) => Bus.Dispatch(Key(Event), null, null, null);
     public void Dispatch(object Event, object? arg) => Bus.Dispatch(Key(Event), arg);
     public void Dispatch(object Event, object? arg1, object? arg2) => Bus.Dispatch(Key(Event), arg1, arg2, null);
     public void Dispatch(object Event, object? arg1, object? arg2, object? arg3) => Bus.Dispatch(Key(Event), arg1, arg2, arg3);
@@ -55,7 +55,7 @@ public class EventManager : IManager
     public void Remove<TEnum>(TEnum Event, Action<object?, object?> handler) where TEnum : struct, Enum => Bus.Remove(Key(Event), handler);
     public void Remove<TEnum>(TEnum Event, Action<object?, object?, object?> handler) where TEnum : struct, Enum => Bus.Remove(Key(Event), handler);
 
-    public void Dispatch<TEnum>(TEnum Event) where TEnum : struct, Enum => Bus.Dispatch(Key(Event));
+    public void Dispatch<TEnum>(TEnum Event) where TEnum : struct, Enum => Bus.Dispatch(Key(Event), null, null, null);
     public void Dispatch<TEnum>(TEnum Event, object? arg) where TEnum : struct, Enum => Bus.Dispatch(Key(Event), arg);
     public void Dispatch<TEnum>(TEnum Event, object? arg1, object? arg2) where TEnum : struct, Enum => Bus.Dispatch(Key(Event), arg1, arg2, null);
     public void Dispatch<TEnum>(TEnum Event, object? arg1, object? arg2, object? arg3) where TEnum : struct, Enum => Bus.Dispatch(Key(Event), arg1, arg2, arg3);

@@ -116,7 +116,7 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         new object[] { "redirect", new CdnFault { RedirectTo = "/cdn/elsewhere" }, false },
         new object[] { "delay", new CdnFault { DelayMs = 300 }, true },
         new object[] { "ignore range", new CdnFault { IgnoreRange = true }, true },
-        new object[] { "throttle", new CdnFault { ThrottleKiBps = 100 }, true },
+        new object[] { "throttle", new CdnFault { ThrottleKiBps = 30 }, true },
     };
 
     [Theory]
@@ -129,6 +129,13 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         pub.Write();
         _cdn.Server.Faults.Set(pub.ResVersion + "/Android/faulty.ab", fault);
         var rig = Rig(pub.SourceUrl);
+        if (label == "throttle")
+        {
+            // The watchdog on real time with a short window: 30 KiB/s is under its 60 KiB/s floor.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            rig.A.ResourceManager.Now = () => (float)clock.Elapsed.TotalSeconds;
+            rig.A.ResourceManager.DownInteve = 0.5f;
+        }
         rig.A.OnBeginDownload = _ => rig.A.ResourceManager.BeginDownloadMulit();
         rig.Events.Clear();
         rig.A.ResourceManager.StartCheck();
@@ -230,7 +237,7 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         var pub = new Publication(_cdn, "evil", "evil-1");
         pub.Add("ok.ab", 1000, seed: 3);
         string victimName = "victim-" + Guid.NewGuid().ToString("N");
-        foreach (string name in new[] { "../../" + victimName, "/tmp/" + victimName, "../" + victimName })
+        foreach (string name in new[] { "../../" + victimName, "/etc/" + victimName, "/tmp/" + victimName, "../" + victimName })
             pub.AddListedOnly(new AssetBundleInfoEntity { AssetBundleName = name, MD5 = new string('0', 32), Size = 5, ResoureType = ResoureType.FristLoad });
         pub.Write();
         var rig = Rig(pub.SourceUrl);
@@ -245,6 +252,7 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         Assert.Equal("keep me", File.ReadAllText(outside));
         Assert.False(File.Exists(Path.GetFullPath(rig.LocalRoot + "/../../" + victimName)));
         Assert.False(File.Exists("/tmp/" + victimName));
+        Assert.False(File.Exists("/etc/" + victimName));
         Assert.True(File.Exists(rig.LocalRoot + "/ok.ab"));
         File.Delete(outside);
     }

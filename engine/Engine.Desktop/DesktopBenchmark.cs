@@ -18,7 +18,8 @@ public static class DesktopBenchmark
     private const int Width = 960, Height = 540, SpriteSize = 32;
     private static readonly int[] Counts = { 2000, 10000 };
 
-    public static int Run(TextWriter output, double secondsPerCase = 3.0, int rounds = 2)
+    /// <param name="secondsPerSlice">Each side runs this long per round; sides alternate so machine load drifts alike for both.</param>
+    public static int Run(TextWriter output, double secondsPerSlice = 0.6, int rounds = 7)
     {
         DesktopWindow window;
         try
@@ -46,15 +47,21 @@ public static class DesktopBenchmark
 
             foreach (int n in Counts)
             {
+                var ratios = new double[rounds];
                 double direct = 0, engine = 0;
-                for (int r = 0; r < rounds; r++)
+                using (var scene = new EngineSprites(texture, n))
                 {
-                    direct += DirectFps(window, texture, n, secondsPerCase);
-                    engine += EngineFps(window, texture, n, secondsPerCase);
+                    for (int r = 0; r < rounds; r++)
+                    {
+                        double d = DirectFps(texture, n, secondsPerSlice);
+                        double e = scene.Fps(window, secondsPerSlice);
+                        direct += d;
+                        engine += e;
+                        ratios[r] = e / d;
+                    }
                 }
-                direct /= rounds;
-                engine /= rounds;
-                output.WriteLine($"sprites {n,5}: direct {direct,7:F1} fps, engine {engine,7:F1} fps, ratio {engine / direct:F3}");
+                Array.Sort(ratios);
+                output.WriteLine($"sprites {n,5}: direct {direct / rounds,7:F1} fps, engine {engine / rounds,7:F1} fps (means of {rounds} alternating slices), median ratio {ratios[rounds / 2]:F3}");
             }
 
             long bytes = TextAllocations(window, 40, 120, out int frames);
@@ -72,7 +79,7 @@ public static class DesktopBenchmark
         angle = (i * 7f + t * 90f) % 360f;
     }
 
-    private static unsafe double DirectFps(DesktopWindow window, Texture2D texture, int n, double seconds)
+    private static unsafe double DirectFps(Texture2D texture, int n, double seconds)
     {
         // The engine texture's device copy is used as is, so both sides sample the same GL texture.
         Graphics.activeDevice!.BeginFrame();
@@ -96,51 +103,57 @@ public static class DesktopBenchmark
         });
     }
 
-    private static double EngineFps(DesktopWindow window, Texture2D texture, int n, double seconds)
+    /// <summary>The same sprites as engine objects under an orthographic camera that maps one unit to one pixel.</summary>
+    private sealed class EngineSprites : IDisposable
     {
-        var camGo = new GameObject("bench camera");
-        Camera cam = camGo.AddComponent<Camera>();
-        cam.orthographic = true;
-        cam.orthographicSize = Height / 2f;
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = new Color32(20, 20, 30, 255);
-        // Looking down +z from z = -10 with y up: pixel (x, y) from the top left is world (x - W/2, H/2 - y).
-        camGo.transform.position = new Engine.Vector3(Width / 2f, -Height / 2f, -10f);
-        Sprite sprite = Sprite.Create(texture, new Rect(0, 0, SpriteSize, SpriteSize), new Engine.Vector2(0.5f, 0.5f), 1f);
-        var transforms = new Transform[n];
-        var root = new GameObject("bench sprites");
-        for (int i = 0; i < n; i++)
+        private readonly GameObject _camera, _root;
+        private readonly Transform[] _transforms;
+
+        public EngineSprites(Texture2D texture, int n)
         {
-            var go = new GameObject("s");
-            go.transform.SetParent(root.transform, false);
-            SpriteRenderer r = go.AddComponent<SpriteRenderer>();
-            r.sprite = sprite;
-            r.color = new Color32(255, 255, 255, 220);
-            transforms[i] = go.transform;
-        }
-        try
-        {
-            return Measure(seconds, t =>
+            _camera = new GameObject("bench camera");
+            Camera cam = _camera.AddComponent<Camera>();
+            cam.orthographic = true;
+            cam.orthographicSize = Height / 2f;
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = new Color32(20, 20, 30, 255);
+            // Looking down +z with y up: pixel (x, y) from the top left is world (x, -y).
+            _camera.transform.position = new Engine.Vector3(Width / 2f, -Height / 2f, -10f);
+            Sprite sprite = Sprite.Create(texture, new Rect(0, 0, SpriteSize, SpriteSize), new Engine.Vector2(0.5f, 0.5f), 1f);
+            _transforms = new Transform[n];
+            _root = new GameObject("bench sprites");
+            for (int i = 0; i < n; i++)
             {
-                for (int i = 0; i < n; i++)
-                {
-                    Place(i, n, t, out float x, out float y, out float a);
-                    // Screen y runs down in the direct version; the rotation sense flips with it.
-                    transforms[i].SetPositionAndRotation(new Engine.Vector3(x, -y, 0f), Engine.Quaternion.Euler(0f, 0f, -a));
-                }
-                RenderSystem.RenderFrame(window.device);
-            });
+                var go = new GameObject("s");
+                go.transform.SetParent(_root.transform, false);
+                SpriteRenderer r = go.AddComponent<SpriteRenderer>();
+                r.sprite = sprite;
+                r.color = new Color32(255, 255, 255, 220);
+                _transforms[i] = go.transform;
+            }
         }
-        finally
+
+        public double Fps(DesktopWindow window, double seconds) => Measure(seconds, t =>
         {
-            Object.DestroyImmediate(root);
-            Object.DestroyImmediate(camGo);
+            for (int i = 0; i < _transforms.Length; i++)
+            {
+                Place(i, _transforms.Length, t, out float x, out float y, out float a);
+                // Screen y runs down in the direct version; the rotation sense flips with it.
+                _transforms[i].SetPositionAndRotation(new Engine.Vector3(x, -y, 0f), Engine.Quaternion.Euler(0f, 0f, -a));
+            }
+            RenderSystem.RenderFrame(window.device);
+        });
+
+        public void Dispose()
+        {
+            Object.DestroyImmediate(_root);
+            Object.DestroyImmediate(_camera);
         }
     }
 
     private static double Measure(double seconds, Action<float> frame)
     {
-        for (int i = 0; i < 20; i++) frame(i / 60f);
+        for (int i = 0; i < 5; i++) frame(i / 60f);
         var sw = Stopwatch.StartNew();
         int frames = 0;
         while (sw.Elapsed.TotalSeconds < seconds)

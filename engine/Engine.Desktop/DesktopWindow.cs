@@ -32,14 +32,15 @@ public sealed class DesktopWindow : IDisposable
     public bool focused => Raylib.IsWindowFocused();
 
     /// <summary>Opens the window; throws <see cref="NoDisplayException"/> rather than letting the native layer kill the process.</summary>
-    public static DesktopWindow Open(string title, int width, int height, bool resizable = true)
+    /// <param name="antialiasing">4x multisampling; off by default because software GL pays for it on every pixel.</param>
+    public static DesktopWindow Open(string title, int width, int height, bool resizable = true, bool antialiasing = false)
     {
         string? problem = DisplayCheck.FindProblem();
         if (problem is not null) throw new NoDisplayException(problem);
         if (_open) throw new InvalidOperationException("a window is already open");
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a window needs a size");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = antialiasing ? ConfigFlags.Msaa4xHint : 0;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title ?? "");

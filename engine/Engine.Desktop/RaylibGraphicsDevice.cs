@@ -20,12 +20,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private const int Quads = 0x0007;
     private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
     private const int CullFaceFront = 0, CullFaceBack = 1;
+    private const int MvpLocation = 6; // the window layer's slot for the model-view-projection uniform
+    private QuadStream? _quads;
 
     private readonly DesktopWindow _window;
     private readonly List<Object> _owned = new();
     private readonly RlShader _defaultShader;
     private Raylib_cs.Material _meshMaterial;
     private RenderTexture? _target;
+    private uint _boundFramebuffer;
+    private bool _framebufferKnown;
     private int _targetWidth, _targetHeight;
     private string? _screenshotPath;
 
@@ -38,6 +42,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private RlBlend _blend = RlBlend.Alpha;
     private bool _opaqueBlend;
     private bool? _depthTest, _depthWrite;
+    // Whether anything wrote depth into the bound target since its last depth clear: quads test against
+    // depth only then, since testing an empty depth buffer costs fill rate for nothing.
+    private bool _depthHasContent;
     private CullMode _cull = CullMode.Back;
     private Matrix4x4 _view = Matrix4x4.identity, _projection = Matrix4x4.identity;
     private int _mainTexId, _colorId, _texelSizeId, _mainTexelSizeId;
@@ -71,6 +78,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (inFrame) throw new InvalidOperationException("BeginFrame called twice without EndFrame");
         Raylib.BeginDrawing();
         inFrame = true;
+        // The window layer leaves its own framebuffer bound between frames.
+        _boundFramebuffer = 0;
+        _framebufferKnown = true;
         _target = null;
         _targetWidth = width;
         _targetHeight = height;
@@ -88,6 +98,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             _screenshotPath = null;
         }
         Rlgl.DrawRenderBatchActive();
+        RestoreWindowLayerState();
         Raylib.EndDrawing();
         inFrame = false;
     }
@@ -96,20 +107,30 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         RequireFrame();
         Rlgl.DrawRenderBatchActive();
+        uint framebuffer = 0;
         if (target is null)
         {
-            Rlgl.DisableFramebuffer();
             _targetWidth = width;
             _targetHeight = height;
         }
         else
         {
             TargetNative t = Target(target);
-            Rlgl.EnableFramebuffer(t.framebuffer);
+            framebuffer = t.framebuffer;
             _targetWidth = t.width;
             _targetHeight = t.height;
         }
+        // Rebinding the window's own framebuffer makes the driver revalidate it: bind only on a change.
+        if (framebuffer != _boundFramebuffer || !_framebufferKnown)
+        {
+            if (framebuffer == 0) Rlgl.DisableFramebuffer();
+            else Rlgl.EnableFramebuffer(framebuffer);
+            _boundFramebuffer = framebuffer;
+            _framebufferKnown = true;
+        }
         _target = target;
+        _depthHasContent = true;
+        _viewport = new Rect(0, 0, _targetWidth, _targetHeight);
         Rlgl.Viewport(0, 0, _targetWidth, _targetHeight);
     }
 
@@ -130,15 +151,21 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.DrawRenderBatchActive();
         Color32 c = color;
         Rlgl.ClearColor(c.r, c.g, c.b, c.a);
-        // Limit the clear to the viewport, as a camera with a partial rect expects.
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor((int)_viewport.x, (int)_viewport.y, Math.Max(1, (int)_viewport.width), Math.Max(1, (int)_viewport.height));
+        // Limit the clear to the viewport, as a camera with a partial rect expects; a whole-target clear goes
+        // without the scissor, which software GL clears far faster.
+        bool partial = _viewport.x > 0f || _viewport.y > 0f || _viewport.width < _targetWidth || _viewport.height < _targetHeight;
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)_viewport.x, (int)_viewport.y, Math.Max(1, (int)_viewport.width), Math.Max(1, (int)_viewport.height));
+        }
         Rlgl.EnableDepthMask();
         _depthWrite = true;
+        if ((what & ClearTarget.Depth) != 0) _depthHasContent = false;
         if (what == ClearTarget.All) Rlgl.ClearScreenBuffers();
         else if (!GlNative.Clear(what == ClearTarget.Depth ? GlNative.DepthBufferBit : GlNative.ColorBufferBit) && what == ClearTarget.Color)
             Rlgl.ClearScreenBuffers();
-        Rlgl.DisableScissorTest();
+        if (partial) Rlgl.DisableScissorTest();
     }
 
     public void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection)
@@ -169,8 +196,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         MeshNative m = MeshOf(mesh);
         if (!m.uploaded) return;
         Rlgl.DrawRenderBatchActive();
-        SetDepth(true, material.renderQueue < 2500);
-        SetBlend(material.renderQueue < 2500 ? Engine.Rendering.BlendMode.Opaque : Engine.Rendering.BlendMode.Alpha);
+        bool opaque = material.renderQueue < 2500;
+        SetDepth(true, opaque);
+        if (opaque) _depthHasContent = true;
+        SetBlend(opaque ? Engine.Rendering.BlendMode.Opaque : Engine.Rendering.BlendMode.Alpha);
         ApplyCull(_cull);
         RlShader program = Program(material, pass, out Dictionary<int, int>? locations);
         Texture? main = material.mainTexture;
@@ -189,30 +218,30 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         RequireFrame();
         if (vertices.Length < 4) return;
         RlTexture tex = TextureOf(texture ?? Texture2D.whiteTexture);
-        SetDepth(true, false);
+        SetDepth(_depthHasContent, false);
         SetBlend(blend);
         Rlgl.DisableBackfaceCulling();
         RlShader program = Program(material, pass, out Dictionary<int, int>? locations);
-        BindForBatch(program, locations, material, pass, texture);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(Quads);
-        int quads = vertices.Length / 4;
-        for (int q = 0; q < quads; q++)
+        // Quads bypass the immediate batcher: flush what it holds so the order of draws is kept.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(program.Id);
+        if (!ReferenceEquals(material, _lastMaterial) || pass != _lastPass || material.properties.version != _lastMaterialVersion
+            || Shader.globals.version != _lastGlobalsVersion)
         {
-            int v = q * 4;
-            ref readonly SpriteVertex a = ref vertices[v];
-            Rlgl.Color4ub(a.color.r, a.color.g, a.color.b, a.color.a);
-            Rlgl.TexCoord2f(a.uv.x, a.uv.y); Rlgl.Vertex3f(a.position.x, a.position.y, a.position.z);
-            for (int k = 1; k < 4; k++)
-            {
-                ref readonly SpriteVertex b = ref vertices[v + k];
-                if (b.color.r != a.color.r || b.color.g != a.color.g || b.color.b != a.color.b || b.color.a != a.color.a)
-                    Rlgl.Color4ub(b.color.r, b.color.g, b.color.b, b.color.a);
-                Rlgl.TexCoord2f(b.uv.x, b.uv.y); Rlgl.Vertex3f(b.position.x, b.position.y, b.position.z);
-            }
+            UploadProperties(program, locations, material, texture, pass, force: false);
+            _lastMaterial = material;
+            _lastPass = pass;
+            _lastMaterialVersion = material.properties.version;
+            _lastGlobalsVersion = Shader.globals.version;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Rlgl.EnableShader(program.Id);
+        Rlgl.SetUniformMatrix(program.Locs[MvpLocation], MatrixConvert.ToNative(_projection * _view));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex.Id);
+        _quads ??= new QuadStream();
+        _quads.Draw(vertices);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass)
@@ -384,6 +413,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void Dispose()
     {
+        _quads?.Dispose();
+        _quads = null;
         for (int i = _owned.Count - 1; i >= 0; i--)
             if (i < _owned.Count) Release(_owned[i]);
         _owned.Clear();
@@ -444,23 +475,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (mode == CullMode.Off) { Rlgl.DisableBackfaceCulling(); return; }
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(mode == CullMode.Back ? CullFaceFront : CullFaceBack);
-    }
-
-    private void BindForBatch(RlShader program, Dictionary<int, int>? locations, Material material, int pass, Texture? texture)
-    {
-        int globals = Shader.globals.version;
-        if (ReferenceEquals(material, _lastMaterial) && pass == _lastPass && material.properties.version == _lastMaterialVersion
-            && globals == _lastGlobalsVersion && ReferenceEquals(texture, _lastTexture))
-            return;
-        // Uniforms take effect at once, so quads queued under the previous values are drawn first.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetShader(program.Id, program.Locs);
-        UploadProperties(program, locations, material, texture, pass, force: false);
-        _lastMaterial = material;
-        _lastPass = pass;
-        _lastMaterialVersion = material.properties.version;
-        _lastGlobalsVersion = globals;
-        _lastTexture = texture;
     }
 
     private void UploadProperties(RlShader program, Dictionary<int, int>? locations, Material material, Texture? mainTexture, int pass, bool force)
@@ -658,7 +672,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             Rlgl.FramebufferAttach(n.framebuffer, n.depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         }
         if (!Rlgl.FramebufferComplete(n.framebuffer)) Engine.Debug.LogError("render texture " + rt.width + "x" + rt.height + " is incomplete");
-        if (_target?.native is TargetNative cur) Rlgl.EnableFramebuffer(cur.framebuffer);
+        if (_framebufferKnown && _boundFramebuffer != 0) Rlgl.EnableFramebuffer(_boundFramebuffer);
         else Rlgl.DisableFramebuffer();
         rt.native = n;
         _owned.Add(rt);
@@ -735,6 +749,25 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         {
             lastScreenshotError = e.Message;
         }
+    }
+
+    // Code drawing straight through the window layer after an engine frame (tools, the benchmark's baseline)
+    // expects its defaults: a pixel projection with y down, no depth test, alpha blending, back faces culled.
+    private void RestoreWindowLayerState()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(RlBlend.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFaceBack);
+        _depthTest = false;
+        _depthWrite = true;
+        _blend = RlBlend.Alpha;
+        _opaqueBlend = false;
     }
 
     private void RequireFrame()

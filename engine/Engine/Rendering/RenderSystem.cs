@@ -60,12 +60,13 @@ public static class RenderSystem
         device.BeginFrame();
         try
         {
-            device.SetRenderTarget(null);
-            device.SetViewport(new Rect(0f, 0f, device.width, device.height));
-            device.Clear(ClearTarget.All, emptyScreenColor);
             // A copy: a camera's callbacks may enable or disable cameras mid-frame.
             _frameCameras.Clear();
             _frameCameras.AddRange(Camera.SortedCameras());
+            device.SetRenderTarget(null);
+            device.SetViewport(new Rect(0f, 0f, device.width, device.height));
+            // Software GL is fill-bound: skip the screen clear when the first camera clears the whole screen anyway.
+            if (!FirstCameraClearsScreen()) device.Clear(ClearTarget.All, emptyScreenColor);
             for (int i = 0; i < _frameCameras.Count; i++)
             {
                 Camera c = _frameCameras[i];
@@ -79,6 +80,20 @@ public static class RenderSystem
             device.EndFrame();
             RenderTexture.pool.Trim();
         }
+    }
+
+    private static bool FirstCameraClearsScreen()
+    {
+        for (int i = 0; i < _frameCameras.Count; i++)
+        {
+            Camera c = _frameCameras[i];
+            if (!c || !c.isActiveAndEnabled || c.renderType != CameraRenderType.Base) continue;
+            if (c.targetTexture is not null) return false;
+            Rect r = c.rect;
+            return r.x <= 0f && r.y <= 0f && r.x + r.width >= 1f && r.y + r.height >= 1f
+                && (c.clearFlags == CameraClearFlags.SolidColor || c.clearFlags == CameraClearFlags.Skybox);
+        }
+        return false;
     }
 
     /// <summary>Renders one base camera and its overlay stack, or one overlay camera on its own.</summary>

@@ -130,7 +130,7 @@ public sealed class SpriteBatchingTests
         scope.host.Step();
         Assert.Equal(new[] { "base", "ui" }, order);
         List<DeviceCommand> clears = scope.device.CommandsOf(DeviceCommandType.Clear);
-        // Screen clear at the start of the frame, then the base camera's full clear and the overlay's depth clear, both on the target.
+        // Screen clear at the start of the frame (the only camera draws into a texture), then the base camera's full clear and the overlay's depth clear, both on the target.
         Assert.Equal(3, clears.Count);
         Assert.Equal((ClearTarget.All, (RenderTexture?)target), (clears[1].clear, clears[1].target));
         Assert.Equal((ClearTarget.Depth, (RenderTexture?)target), (clears[2].clear, clears[2].target));

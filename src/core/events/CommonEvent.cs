@@ -13,7 +13,9 @@ public class CommonEvent
 
     private sealed class Slot
     {
-        public LinkedList<EventHandler> List = null!;
+        // Absent while the key has no handler; the slot itself stays, so a key that keeps gaining and losing
+        // its only handler allocates nothing.
+        public LinkedList<EventHandler>? List;
         public int Depth;
         public int PendingRemovals;
     }
@@ -44,80 +46,90 @@ public class CommonEvent
 
     public bool HasKey(int key) => _dic.ContainsKey(key);
 
+    /// <summary>The key's slot when it has handlers.</summary>
     private Slot? Find(int key)
     {
-        if ((uint)key < (uint)_small.Length) return _small[key];
-        _slots.TryGetValue(key, out var slot);
-        return slot;
+        Slot? slot;
+        if ((uint)key < (uint)_small.Length) slot = _small[key];
+        else _slots.TryGetValue(key, out slot);
+        return slot?.List != null ? slot : null;
     }
 
-    private Slot GetOrCreate(int key)
+    private LinkedList<EventHandler> GetOrCreate(int key)
     {
-        var slot = Find(key);
-        if (slot != null) return slot;
-        var list = Classes.Dequeue<LinkedList<EventHandler>>();
-        list.Clear();
-        slot = new Slot { List = list };
-        _dic[key] = list;
-        _slots[key] = slot;
-        if (key >= 0 && key < SmallKeyLimit)
+        Slot? slot;
+        if ((uint)key < (uint)_small.Length) slot = _small[key];
+        else _slots.TryGetValue(key, out slot);
+        if (slot == null)
         {
-            if (key >= _small.Length) Array.Resize(ref _small, Math.Min(SmallKeyLimit, Math.Max(key + 1, _small.Length * 2)));
-            _small[key] = slot;
+            slot = new Slot();
+            _slots[key] = slot;
+            if (key >= 0 && key < SmallKeyLimit)
+            {
+                if (key >= _small.Length) Array.Resize(ref _small, Math.Min(SmallKeyLimit, Math.Max(key + 1, _small.Length * 2)));
+                _small[key] = slot;
+            }
         }
-        return slot;
+        if (slot.List == null)
+        {
+            var list = Classes.Dequeue<LinkedList<EventHandler>>();
+            list.Clear();
+            slot.List = list;
+            _dic[key] = list;
+        }
+        return slot.List;
     }
 
     private void Forget(int key, Slot slot)
     {
         _dic.Remove(key);
-        _slots.Remove(key);
-        if ((uint)key < (uint)_small.Length) _small[key] = null;
-        Classes.Enqueue(slot.List);
+        var list = slot.List;
+        slot.List = null;
+        if (list != null) Classes.Enqueue(list);
     }
 
     public void Add(int key, Action handler, ushort priority = 0)
     {
         var slot = Find(key);
         if (slot != null)
-            for (var n = slot.List.First; n != null; n = n.Next)
+            for (var n = slot.List!.First; n != null; n = n.Next)
                 if (!n.Value.Removed && n.Value.HandlerNum == 0 && Equals(n.Value.Handler0, handler)) return;
         var h = References.Get<EventHandler>();
         h.Handler0 = handler;
-        AddEvent(GetOrCreate(key).List, h, priority);
+        AddEvent(GetOrCreate(key), h, priority);
     }
 
     public void Add(int key, Action<object?> handler, ushort priority = 0)
     {
         var slot = Find(key);
         if (slot != null)
-            for (var n = slot.List.First; n != null; n = n.Next)
+            for (var n = slot.List!.First; n != null; n = n.Next)
                 if (!n.Value.Removed && n.Value.HandlerNum == 1 && Equals(n.Value.Handler1, handler)) return;
         var h = References.Get<EventHandler>();
         h.Handler1 = handler;
-        AddEvent(GetOrCreate(key).List, h, priority);
+        AddEvent(GetOrCreate(key), h, priority);
     }
 
     public void Add(int key, Action<object?, object?> handler, ushort priority = 0)
     {
         var slot = Find(key);
         if (slot != null)
-            for (var n = slot.List.First; n != null; n = n.Next)
+            for (var n = slot.List!.First; n != null; n = n.Next)
                 if (!n.Value.Removed && n.Value.HandlerNum == 2 && Equals(n.Value.Handler2, handler)) return;
         var h = References.Get<EventHandler>();
         h.Handler2 = handler;
-        AddEvent(GetOrCreate(key).List, h, priority);
+        AddEvent(GetOrCreate(key), h, priority);
     }
 
     public void Add(int key, Action<object?, object?, object?> handler, ushort priority = 0)
     {
         var slot = Find(key);
         if (slot != null)
-            for (var n = slot.List.First; n != null; n = n.Next)
+            for (var n = slot.List!.First; n != null; n = n.Next)
                 if (!n.Value.Removed && n.Value.HandlerNum == 3 && Equals(n.Value.Handler3, handler)) return;
         var h = References.Get<EventHandler>();
         h.Handler3 = handler;
-        AddEvent(GetOrCreate(key).List, h, priority);
+        AddEvent(GetOrCreate(key), h, priority);
     }
 
     /// <summary>
@@ -126,9 +138,10 @@ public class CommonEvent
     public void AddEvent(LinkedList<EventHandler> list, EventHandler listener, ushort priority)
     {
         listener.Priority = priority;
+        var node = listener.Node.List == null ? listener.Node : new LinkedListNode<EventHandler>(listener);
         if (priority == 0 || list.Count == 0)
         {
-            list.AddLast(listener);
+            list.AddLast(node);
             return;
         }
         for (var n = list.First; n != null; n = n.Next)
@@ -136,18 +149,18 @@ public class CommonEvent
             // Entry priority 0 wraps to 65535, so it sorts after every non-zero priority.
             if ((ushort)(n.Value.Priority - 1) >= priority)
             {
-                list.AddBefore(n, listener);
+                list.AddBefore(n, node);
                 return;
             }
         }
-        list.AddLast(listener);
+        list.AddLast(node);
     }
 
     public void Remove(int key, Action handler)
     {
         var slot = Find(key);
         if (slot == null) return;
-        for (var n = slot.List.First; n != null; n = n.Next)
+        for (var n = slot.List!.First; n != null; n = n.Next)
             if (!n.Value.Removed && n.Value.HandlerNum == 0 && Equals(n.Value.Handler0, handler)) { RemoveNode(key, slot, n); return; }
     }
 
@@ -155,7 +168,7 @@ public class CommonEvent
     {
         var slot = Find(key);
         if (slot == null) return;
-        for (var n = slot.List.First; n != null; n = n.Next)
+        for (var n = slot.List!.First; n != null; n = n.Next)
             if (!n.Value.Removed && n.Value.HandlerNum == 1 && Equals(n.Value.Handler1, handler)) { RemoveNode(key, slot, n); return; }
     }
 
@@ -163,7 +176,7 @@ public class CommonEvent
     {
         var slot = Find(key);
         if (slot == null) return;
-        for (var n = slot.List.First; n != null; n = n.Next)
+        for (var n = slot.List!.First; n != null; n = n.Next)
             if (!n.Value.Removed && n.Value.HandlerNum == 2 && Equals(n.Value.Handler2, handler)) { RemoveNode(key, slot, n); return; }
     }
 
@@ -171,7 +184,7 @@ public class CommonEvent
     {
         var slot = Find(key);
         if (slot == null) return;
-        for (var n = slot.List.First; n != null; n = n.Next)
+        for (var n = slot.List!.First; n != null; n = n.Next)
             if (!n.Value.Removed && n.Value.HandlerNum == 3 && Equals(n.Value.Handler3, handler)) { RemoveNode(key, slot, n); return; }
     }
 
@@ -180,7 +193,7 @@ public class CommonEvent
     {
         var slot = Find(key);
         if (slot == null || !ReferenceEquals(slot.List, list)) return;
-        var node = list.Find(handler);
+        var node = handler.Node.List == list ? handler.Node : list.Find(handler);
         if (node != null) RemoveNode(key, slot, node);
     }
 
@@ -194,15 +207,16 @@ public class CommonEvent
             slot.PendingRemovals++;
             return;
         }
-        slot.List.Remove(node);
+        var list = slot.List!;
+        list.Remove(node);
         References.Put(node.Value);
-        if (slot.List.Count == 0) Forget(key, slot);
+        if (list.Count == 0) Forget(key, slot);
     }
 
     private void Purge(int key, Slot slot)
     {
         slot.PendingRemovals = 0;
-        var list = slot.List;
+        var list = slot.List!;
         var n = list.First;
         while (n != null)
         {
@@ -230,7 +244,7 @@ public class CommonEvent
         {
             // The live successor is read after each call, so entries added behind the current one are called
             // and entries removed meanwhile are skipped.
-            for (var n = slot.List.First; n != null; n = n.Next)
+            for (var n = slot.List!.First; n != null; n = n.Next)
             {
                 var h = n.Value;
                 if (h.Removed) continue;

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 
 namespace QVFramework;
 
@@ -19,6 +20,14 @@ public class EventHandler : IReference
     // Set while a dispatch walks this entry's list: the entry stays linked so the walk can go on, and it is
     // unlinked and pooled when the outermost dispatch of its event ends.
     internal bool Removed;
+
+    // The entry's own list node travels with it through the pool, so linking it allocates nothing.
+    internal readonly LinkedListNode<EventHandler> Node;
+
+    public EventHandler()
+    {
+        Node = new LinkedListNode<EventHandler>(this);
+    }
 
     public Action? Handler0
     {

@@ -161,4 +161,27 @@ public class EventManagerTests
         _bus.Dispatch(Ev.A);
         Assert.Equal("h1", string.Join(" ", _calls));
     }
+
+    [Fact]
+    public void SteadyStateAddDispatchRemove_AllocatesNothing()
+    {
+        Action a = Rec("a");
+        Action<object?> b = _ => { };
+        for (int i = 0; i < 3; i++) Cycle();
+        _calls.Clear();
+        _calls.Capacity = 1000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        void Cycle()
+        {
+            _bus.Add(Ev.A, a, 2);
+            _bus.Add(Ev.A, b);
+            _bus.Dispatch(Ev.A);
+            _bus.Remove(Ev.A, a);
+            _bus.Remove(Ev.A, b);
+            if (_calls.Count > 900) _calls.Clear();
+        }
+    }
 }

@@ -11,7 +11,7 @@ namespace Quorvel
     /// caching atlases (failures too), sprite locations and path translations for the process lifetime. Falls back
     /// to a fixed default sprite. Main thread only; cached answers come inside the call, others later.
     /// </summary>
-    public class UIAtlasMgr : IManager, IDisposable
+    public class UIAtlasMgr : IManager, Quorvel.IDisposable
     {
         public const string AtlasPathFormat = "Download/UI/UIPrefab/UIAtlas/{0}.spriteatlas";
         public const string DefaultAtlasName = "U_UIAtlas_Common";

@@ -9,7 +9,7 @@ namespace QVFramework
     /// hides and closes them, keeps every group's sorting orders, lets exclusive windows hide others and restore
     /// them, and pools closed windows until they expire. Main thread only; opens complete when the template arrives.
     /// </summary>
-    public class UIManager : IManager, IUpdatable
+    public class UIManager : IManager, IUpdatable, Quorvel.IDisposable
     {
         private struct HiddenKind
         {

@@ -15,6 +15,14 @@ public sealed class DeferredResources : IResourceManager
 
     public int Held => _held.Count;
 
+    /// <summary>Completes the oldest held creation.</summary>
+    public void ReleaseNext()
+    {
+        var next = _held[0];
+        _held.RemoveAt(0);
+        next();
+    }
+
     public void ReleaseAll()
     {
         var held = _held.ToArray();

@@ -76,6 +76,25 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void ActiveScene_ChangesOnRequestAndDecidesWhereNewObjectsGo()
+    {
+        var changes = new List<(int from, int to)>();
+        SceneManager.activeSceneChanged += (a, b) => changes.Add((a.handle, b.handle));
+        var first = SceneManager.GetActiveScene();
+        var op = SceneManager.LoadSceneAsync("Scenes/Level", LoadSceneMode.Additive)!;
+        Assert.True(_host.StepUntil(() => op.isDone, 60));
+        var level = SceneManager.GetSceneByName("Level");
+        Assert.Equal(new[] { first, level }, new[] { SceneManager.GetSceneAt(0), SceneManager.GetSceneAt(1) });
+        Assert.True(SceneManager.SetActiveScene(level));
+        Assert.Equal(level, new GameObject("Fresh").scene);
+        Assert.Equal(new[] { (first.handle, level.handle) }, changes);
+        var moved = new GameObject("Moved");
+        SceneManager.MoveGameObjectToScene(moved, first);
+        Assert.Equal(first, moved.scene);
+        Assert.False(SceneManager.SetActiveScene(default));
+    }
+
+    [Fact]
     public void LaterLoad_WaitsForAnEarlierHeldLoad()
     {
         var first = SceneManager.LoadSceneAsync("Scenes/Level", LoadSceneMode.Additive)!;

@@ -8,7 +8,7 @@ public static class Program
 {
     // Window mode by default; --headless draws on the null device. --frames N stops after N frames;
     // --screenshot PATH writes a PNG of the last frame (window mode); --test-scene shows the test scene;
-    // --bench compares sprite frame rates and text allocations in a window.
+    // --ui-gallery shows one of each UI control instead of the scenes; --bench compares sprite frame rates and text allocations in a window.
     public static int Main(string[] args)
     {
         args = Application.ApplyCommandLine(args);
@@ -23,6 +23,7 @@ public static class Program
             return 2;
         }
         bool forceTestScene = Array.IndexOf(args, "--test-scene") >= 0;
+        bool gallery = Array.IndexOf(args, "--ui-gallery") >= 0;
         if (Array.IndexOf(args, "--bench") >= 0) return Engine.Desktop.DesktopBenchmark.Run(Console.Out);
         if (Array.IndexOf(args, "--headless") >= 0)
         {
@@ -32,16 +33,21 @@ public static class Program
                 var device = new NullGraphicsDevice { recordDetails = false };
                 Graphics.activeDevice = device;
                 host.loop.render = () => RenderSystem.RenderFrame(device);
-                LoadScenes(forceTestScene);
+                LoadScenes(forceTestScene, gallery);
             });
         }
-        return WindowRunner.Run(frames, screenshot, () => LoadScenes(forceTestScene));
+        return WindowRunner.Run(frames, screenshot, () => LoadScenes(forceTestScene, gallery));
     }
 
     // The test scene stands in while the start scene has no camera of its own to show anything with;
     // --test-scene asks for it regardless (the window smoke test checks its pixels).
-    private static void LoadScenes(bool forceTestScene)
+    private static void LoadScenes(bool forceTestScene, bool gallery)
     {
+        if (gallery)
+        {
+            UIGallery.Build();
+            return;
+        }
         StartScene.Load();
         if (forceTestScene || Camera.allCamerasCount == 0) TestScene.Build();
     }

@@ -161,8 +161,10 @@ internal static class CanvasBatcher
         int size = Math.Max(1, (int)Mathf.Round(text.drawnFontSize * pixelsPerUnit));
         float lineHeight = text.drawnLineHeight * pixelsPerUnit;
         var effects = text.effectOffsets;
-        for (int e = -1; e < effects.Count; e++)
+        // Effect copies first, so the text itself is drawn over its outline and shadow.
+        for (int k = 0; k <= effects.Count; k++)
         {
+            int e = k < effects.Count ? k : -1;
             Vector2 offset = e < 0 ? Vector2.zero : effects[e].offset;
             for (int r = 0; r < runs.Count; r++)
             {

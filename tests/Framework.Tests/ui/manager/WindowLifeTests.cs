@@ -392,3 +392,37 @@ public sealed class WindowLifeTests : System.IDisposable
         Assert.Equal(new object?[] { 1f, 0.25f }, scales);
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class WindowPoolMemoryTests : System.IDisposable
+{
+    private readonly WindowRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void OpeningAndClosingAPooledWindowAThousandTimes_DoesNotGrowManagedMemory()
+    {
+        var form = WindowRig.Form(1);
+        var window = _rig.Open(form);
+        _rig.UI.CloseUI(window, false);
+        _rig.Step();
+
+        void Cycle()
+        {
+            _rig.UI.OpenUI(typeof(TestWindow), form, null, 1);
+            _rig.UI.CloseUI(window, false);
+            window.Calls.Clear();
+            _rig.Step();
+        }
+
+        Cycle();
+        long after1 = System.GC.GetTotalMemory(true);
+        for (int i = 1; i < 1000; i++) Cycle();
+        long after1000 = System.GC.GetTotalMemory(true);
+
+        Assert.Same(window, _rig.UI.Dequeue(1));
+        Assert.Equal(0, _rig.UI.PooledCount);
+        Assert.True(after1000 - after1 < 64 * 1024, $"grew by {after1000 - after1} bytes");
+    }
+}

@@ -15,7 +15,7 @@ namespace CommonEngine
 
         private void BeginTask()
         {
-            var tasks = QVF.Instance.Task;
+            var tasks = GameEntry.Task;
             if (tasks == null)
             {
                 GameEntry.LogError("Procedure calls are not wired: {0}", "TaskManager");

@@ -74,9 +74,8 @@ public sealed class ProcedureTests : IDisposable
         _pool.SetConfig(new QVFramework.PoolConfig(), new GameObject("pool root").transform);
         _pool.Init();
         QVF.Instance.Pool = _pool;
-        var tasks = new QVFramework.TaskManager();
-        tasks.Init();
-        QVF.Instance.Task = tasks;
+        GameEntry.Task = new CommonEngine.TaskManager();
+        GameEntry.Task.Init();
         GameEntry.Event.Add(CommonEventId.CheckVersionNeedUpdateApp, a => _dispatched.Add("21:" + a));
         GameEntry.Event.Add(CommonEventId.CheckVersionNoNetwork, () => _dispatched.Add("20"));
     }
@@ -84,6 +83,7 @@ public sealed class ProcedureTests : IDisposable
     public void Dispose()
     {
         GameEntry.Procedure = null;
+        GameEntry.Task = null;
         GameEntry.Fsm = null;
         GameEntry.Event = null;
         GameEntry.ParamsSettings = null;

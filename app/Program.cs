@@ -8,7 +8,8 @@ public static class Program
 {
     // Window mode by default; --headless draws on the null device. --frames N stops after N frames;
     // --screenshot PATH writes a PNG of the last frame (window mode); --test-scene shows the test scene;
-    // --ui-gallery shows one of each UI control instead of the scenes; --bench compares sprite frame rates and text allocations in a window.
+    // --ui-gallery shows one of each UI control instead of the scenes; --log-input writes presses and releases
+    // to the console at 30 frames a second; --bench compares sprite frame rates and text allocations in a window.
     public static int Main(string[] args)
     {
         args = Application.ApplyCommandLine(args);
@@ -24,6 +25,7 @@ public static class Program
         }
         bool forceTestScene = Array.IndexOf(args, "--test-scene") >= 0;
         bool gallery = Array.IndexOf(args, "--ui-gallery") >= 0;
+        bool logInput = Array.IndexOf(args, "--log-input") >= 0;
         if (Array.IndexOf(args, "--bench") >= 0) return Engine.Desktop.DesktopBenchmark.Run(Console.Out);
         if (Array.IndexOf(args, "--headless") >= 0)
         {
@@ -33,15 +35,15 @@ public static class Program
                 var device = new NullGraphicsDevice { recordDetails = false };
                 Graphics.activeDevice = device;
                 host.loop.render = () => RenderSystem.RenderFrame(device);
-                LoadScenes(forceTestScene, gallery);
+                LoadScenes(forceTestScene, gallery, logInput);
             });
         }
-        return WindowRunner.Run(frames, screenshot, () => LoadScenes(forceTestScene, gallery));
+        return WindowRunner.Run(frames, screenshot, () => LoadScenes(forceTestScene, gallery, logInput));
     }
 
     // The test scene stands in while the start scene has no camera of its own to show anything with;
     // --test-scene asks for it regardless (the window smoke test checks its pixels).
-    private static void LoadScenes(bool forceTestScene, bool gallery)
+    private static void LoadScenes(bool forceTestScene, bool gallery, bool logInput)
     {
         if (gallery)
         {
@@ -50,6 +52,12 @@ public static class Program
         }
         StartScene.Load();
         if (forceTestScene || Camera.allCamerasCount == 0) TestScene.Build();
+        if (logInput)
+        {
+            new GameObject("Input logger").AddComponent<TestScene.InputLogger>();
+            // Slow enough that a scripted click lands within the run.
+            Application.targetFrameRate = 30;
+        }
     }
 
     private static bool TryReadValue(string[] args, string name, out string? value, out string? error)

@@ -89,6 +89,26 @@ public static class TestScene
         return t;
     }
 
+    /// <summary>Writes every mouse-button and key press and release to the console (the input smoke test reads them).</summary>
+    public sealed class InputLogger : MonoBehaviour
+    {
+        private static readonly KeyCode[] Keys = { KeyCode.A, KeyCode.Space, KeyCode.Return, KeyCode.Escape };
+
+        protected override void Update()
+        {
+            for (int b = 0; b < 3; b++)
+            {
+                if (Input.GetMouseButtonDown(b)) Debug.Log("input: mouse " + b + " down at " + Input.mousePosition);
+                if (Input.GetMouseButtonUp(b)) Debug.Log("input: mouse " + b + " up");
+            }
+            foreach (KeyCode k in Keys)
+            {
+                if (Input.GetKeyDown(k)) Debug.Log("input: key " + k + " down");
+                if (Input.GetKeyUp(k)) Debug.Log("input: key " + k + " up");
+            }
+        }
+    }
+
     /// <summary>Turns its object about an axis.</summary>
     public sealed class Spin : MonoBehaviour
     {

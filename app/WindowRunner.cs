@@ -32,8 +32,10 @@ public static class WindowRunner
             try
             {
                 buildScene?.Invoke();
+                int frameRate = int.MinValue;
                 loop.pollInput = () =>
                 {
+                    if (Application.targetFrameRate != frameRate) window.SetTargetFrameRate(frameRate = Application.targetFrameRate);
                     if (window.Refresh()) Screen.SetSize(window.width, window.height);
                     Input.Update();
                 };

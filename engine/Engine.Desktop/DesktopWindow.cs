@@ -11,6 +11,7 @@ public sealed class DesktopWindow : IDisposable
 {
     private static bool _open;
     private bool _disposed;
+    private RaylibRawInput? _raw;
 
     private DesktopWindow(int width, int height)
     {
@@ -51,7 +52,8 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(0);
         var window = new DesktopWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         window.device = new RaylibGraphicsDevice(window);
-        window.input = new RaylibInputSource(new RaylibRawInput(window));
+        window._raw = new RaylibRawInput(window);
+        window.input = new RaylibInputSource(window._raw);
         return window;
     }
 
@@ -85,6 +87,7 @@ public sealed class DesktopWindow : IDisposable
         if (_disposed) return;
         _disposed = true;
         device?.Dispose();
+        _raw?.Dispose();
         Raylib.CloseWindow();
         _open = false;
     }

@@ -5,7 +5,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Turns what the window reports into engine input events, queued in arrival order until the engine polls.
 /// Key presses come from the window layer's own press queue, so a key pressed and released between two polls
-/// still gives a down and then an up; a mouse button that went down and up within one pump likewise gives both.
+/// still gives a down and then an up. Mouse buttons come from the X server's raw button events when it offers
+/// them (the window layer alone samples buttons once a frame and misses a quick click), else from sampling.
 /// Positions are flipped to y up.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -28,6 +29,7 @@ public sealed class RaylibInputSource : IInputSource
 
     public void Poll(List<InputEvent> events)
     {
+        _raw.BeginPoll();
         bool focused = _raw.focused;
         if (_focused && !focused)
         {
@@ -46,21 +48,8 @@ public sealed class RaylibInputSource : IInputSource
             events.Add(InputEvent.MouseMove(pos));
         }
 
-        for (int b = 0; b < Buttons; b++)
-        {
-            bool down = _raw.IsMouseButtonDown(b);
-            bool pressedEdge = _raw.WasMouseButtonPressed(b);
-            if (!_buttonHeld[b] && (down || pressedEdge))
-            {
-                events.Add(InputEvent.MouseDown(b, pos));
-                _buttonHeld[b] = true;
-            }
-            if (_buttonHeld[b] && !down)
-            {
-                events.Add(InputEvent.MouseUp(b, pos));
-                _buttonHeld[b] = false;
-            }
-        }
+        if (_raw.buttonEventsAvailable) ReadButtonEvents(events, pos, raw, focused);
+        else SampleButtons(events, pos);
 
         Vector2 wheel = _raw.wheel;
         if (wheel.x != 0f || wheel.y != 0f) events.Add(InputEvent.Wheel(wheel));
@@ -94,6 +83,48 @@ public sealed class RaylibInputSource : IInputSource
                 string pair = char.ConvertFromUtf32(c);
                 events.Add(InputEvent.Text(pair[0]));
                 events.Add(InputEvent.Text(pair[1]));
+            }
+        }
+    }
+
+    // Every press and release the server reported, in order. Presses outside the window or while another
+    // window has focus are not ours; a release is always honoured so no button stays held.
+    private void ReadButtonEvents(List<InputEvent> events, Vector2 pos, Vector2 windowPos, bool focused)
+    {
+        while (_raw.TryReadButtonEvent(out int b, out bool down))
+        {
+            if ((uint)b >= Buttons) continue;
+            if (down)
+            {
+                bool inside = windowPos.x >= 0f && windowPos.y >= 0f && windowPos.y < _raw.windowHeight && (_raw.windowWidth <= 0 || windowPos.x < _raw.windowWidth);
+                if (!focused || !inside || _buttonHeld[b]) continue;
+                events.Add(InputEvent.MouseDown(b, pos));
+                _buttonHeld[b] = true;
+            }
+            else if (_buttonHeld[b])
+            {
+                events.Add(InputEvent.MouseUp(b, pos));
+                _buttonHeld[b] = false;
+            }
+        }
+    }
+
+    // Without button events: the state the window layer sampled, plus its pressed-since-last-sample edge.
+    private void SampleButtons(List<InputEvent> events, Vector2 pos)
+    {
+        for (int b = 0; b < Buttons; b++)
+        {
+            bool down = _raw.IsMouseButtonDown(b);
+            bool pressedEdge = _raw.WasMouseButtonPressed(b);
+            if (!_buttonHeld[b] && (down || pressedEdge))
+            {
+                events.Add(InputEvent.MouseDown(b, pos));
+                _buttonHeld[b] = true;
+            }
+            if (_buttonHeld[b] && !down)
+            {
+                events.Add(InputEvent.MouseUp(b, pos));
+                _buttonHeld[b] = false;
             }
         }
     }

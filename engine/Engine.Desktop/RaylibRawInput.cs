@@ -2,13 +2,34 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-internal sealed class RaylibRawInput : IRawInput
+internal sealed class RaylibRawInput : IRawInput, System.IDisposable
 {
     private readonly DesktopWindow _window;
+    private readonly XInputButtonListener? _buttons;
 
-    public RaylibRawInput(DesktopWindow window) => _window = window;
+    public RaylibRawInput(DesktopWindow window)
+    {
+        _window = window;
+        _buttons = XInputButtonListener.TryOpen();
+    }
+
+    public void BeginPoll() => _buttons?.Pump();
+
+    public bool buttonEventsAvailable => _buttons is not null;
+
+    public bool TryReadButtonEvent(out int button, out bool down)
+    {
+        if (_buttons is not null) return _buttons.TryDequeue(out button, out down);
+        button = 0;
+        down = false;
+        return false;
+    }
+
+    public void Dispose() => _buttons?.Dispose();
 
     public int windowHeight => _window.height;
+
+    public int windowWidth => _window.width;
 
     public bool focused => Raylib.IsWindowFocused();
 

@@ -11,7 +11,20 @@ internal sealed class FakeRawInput : IRawInput
     public readonly bool[] buttonsDown = new bool[3];
     public readonly bool[] buttonPressedEdge = new bool[3];
 
+    public readonly Queue<(int button, bool down)> buttonEvents = new();
+    public bool buttonEventsAvailable { get; set; }
+    public int windowWidth { get; set; } = 800;
     public int windowHeight { get; set; } = 600;
+
+    public void BeginPoll() { }
+
+    public bool TryReadButtonEvent(out int button, out bool down)
+    {
+        if (buttonEvents.TryDequeue(out (int button, bool down) e)) { button = e.button; down = e.down; return true; }
+        button = 0;
+        down = false;
+        return false;
+    }
     public bool focused { get; set; } = true;
     public Vector2 mousePosition { get; set; }
     public Vector2 wheel { get; set; }

@@ -43,6 +43,24 @@ public sealed class RaylibInputSourceTests
     }
 
     [Fact]
+    public void WithServerButtonEvents_AQuickClickGivesDownThenUp_AndPressesOutsideTheWindowAreIgnored()
+    {
+        var raw = new FakeRawInput { buttonEventsAvailable = true, mousePosition = new Vector2(100, 50) };
+        var source = new RaylibInputSource(raw);
+        Poll(source);
+        // The sampled state never saw the button down: only the events tell.
+        raw.buttonEvents.Enqueue((0, true));
+        raw.buttonEvents.Enqueue((0, false));
+        raw.buttonEvents.Enqueue((1, true));
+        Assert.Equal(new[] { "MouseDown 0 (100.00, 550.00)", "MouseUp 0 (100.00, 550.00)", "MouseDown 1 (100.00, 550.00)" }, Poll(source));
+        // The pointer left the window: a new press there is not ours, but the release of the held one is.
+        raw.mousePosition = new Vector2(900, 50);
+        raw.buttonEvents.Enqueue((0, true));
+        raw.buttonEvents.Enqueue((1, false));
+        Assert.Equal(new[] { "MouseMove (900.00, 550.00)", "MouseUp 1 (900.00, 550.00)" }, Poll(source));
+    }
+
+    [Fact]
     public void AHeldButton_GivesOneDown_ThenOneUpWhenReleased()
     {
         var raw = new FakeRawInput();

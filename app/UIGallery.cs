@@ -148,6 +148,8 @@ public static class UIGallery
         view.gameObject.AddComponent<RectMask2D>();
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
+        // One wheel notch moves a row.
+        scroll.scrollSensitivity = 40f;
 
         var content = Node("Content", view);
         content.anchorMin = new Vector2(0, 1);

@@ -102,6 +102,23 @@ public sealed class InputManagerTests
     }
 
     [Fact]
+    public void AStopInOneGesture_DoesNotSilenceTheNextGestureOfTheTouch()
+    {
+        using var rig = new InputRig();
+        var m = rig.Manager;
+        var sprite = InputRig.Sprite("s", Vector3.zero, 0);
+        m.AddTouchEnd(sprite, e => e.Stop());
+        m.AddTouchEnd(rig.Rec("globalEnd"));
+        // No per-object click callback, so nothing else would clear the touch end's stop before the click.
+        m.AddClick(rig.Rec("globalClick"));
+        rig.Step();
+
+        rig.Tap(Centre);
+
+        Assert.Equal("globalClick", rig.Text);
+    }
+
+    [Fact]
     public void AForcedFirstGlobal_RunsOnAStoppedEvent_TheRestDoNot()
     {
         using var rig = new InputRig();

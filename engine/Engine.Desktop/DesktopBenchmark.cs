@@ -49,8 +49,11 @@ public static class DesktopBenchmark
             {
                 var ratios = new double[rounds];
                 double direct = 0, engine = 0;
+                long spriteBytes;
                 using (var scene = new EngineSprites(texture, n))
                 {
+                    spriteBytes = AllocatedOver(5, () => scene.Frame(window, 0f));
+                    spriteBytes = AllocatedOver(60, () => scene.Frame(window, 0.5f));
                     for (int r = 0; r < rounds; r++)
                     {
                         double d = DirectFps(texture, n, secondsPerSlice);
@@ -61,7 +64,7 @@ public static class DesktopBenchmark
                     }
                 }
                 Array.Sort(ratios);
-                output.WriteLine($"sprites {n,5}: direct {direct / rounds,7:F1} fps, engine {engine / rounds,7:F1} fps (means of {rounds} alternating slices), median ratio {ratios[rounds / 2]:F3}");
+                output.WriteLine($"sprites {n,5}: direct {direct / rounds,7:F1} fps, engine {engine / rounds,7:F1} fps (means of {rounds} alternating slices), median ratio {ratios[rounds / 2]:F3}; {spriteBytes} bytes allocated over 60 engine frames");
             }
 
             long bytes = TextAllocations(window, 40, 120, out int frames);
@@ -133,7 +136,9 @@ public static class DesktopBenchmark
             }
         }
 
-        public double Fps(DesktopWindow window, double seconds) => Measure(seconds, t =>
+        public double Fps(DesktopWindow window, double seconds) => Measure(seconds, t => Frame(window, t));
+
+        public void Frame(DesktopWindow window, float t)
         {
             for (int i = 0; i < _transforms.Length; i++)
             {
@@ -142,7 +147,7 @@ public static class DesktopBenchmark
                 _transforms[i].SetPositionAndRotation(new Engine.Vector3(x, -y, 0f), Engine.Quaternion.Euler(0f, 0f, -a));
             }
             RenderSystem.RenderFrame(window.device);
-        });
+        }
 
         public void Dispose()
         {
@@ -162,6 +167,13 @@ public static class DesktopBenchmark
             frames++;
         }
         return frames / sw.Elapsed.TotalSeconds;
+    }
+
+    private static long AllocatedOver(int frames, Action frame)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static long TextAllocations(DesktopWindow window, int lines, int measuredFrames, out int frames)

@@ -51,6 +51,21 @@ public sealed class FontTests
     }
 
     [Fact]
+    public void ACharacterTheShippedFaceLacks_IsFoundInAnInstalledFallbackFace()
+    {
+        Font font = Shipped();
+        if (Font.fallbacks.Count == 0) return; // no system CJK font on this machine
+        int missing = -1;
+        for (int cp = 0x3400; cp <= 0x9FFF && missing < 0; cp++)
+            if (!font.HasCharacter(cp) && Font.fallbacks[0].HasCharacter(cp)) missing = cp;
+        Assert.True(missing > 0, "the fallback face covers nothing beyond the shipped one");
+        Font? face = Font.FindFallback(missing);
+        Assert.NotNull(face);
+        Assert.True(face!.HasCharacter(missing));
+        Assert.False(FontFile.IsCollection(face.data));
+    }
+
+    [Fact]
     public void NullDevice_MeasuresWideCharactersAsOneEmAndTheRestAsHalf()
     {
         using var scope = new RenderScope();

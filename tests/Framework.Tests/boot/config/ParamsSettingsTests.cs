@@ -47,7 +47,7 @@ public sealed class ParamsSettingsTests : IDisposable
     {
         Assert.Equal(expected, _settings.GetGradeParamData(key, grade));
         Assert.Equal(4, _settings.m_LenGradeParams);
-        Assert.Empty(_recorder.Entries);
+        Assert.DoesNotContain(_recorder.Entries, e => e.Message.Contains("GetGradeParamData Fail"));
     }
 
     [Fact]

@@ -15,6 +15,9 @@ public sealed class BootLoggerTests : IDisposable
 
     public BootLoggerTests() => Debug.AddSink(_recorder);
 
+    // Tests outside this collection may write to the console meanwhile: only the boot logger's lines count.
+    private LogRecorder.Entry[] Lines => _recorder.Entries.Where(e => e.Message.StartsWith("[Runvale]", StringComparison.Ordinal)).ToArray();
+
     public void Dispose()
     {
         Debug.RemoveSink(_recorder);
@@ -42,7 +45,7 @@ public sealed class BootLoggerTests : IDisposable
         Assert.Equal(info, _recorder.Contains(LogType.Log, "[Runvale]i 1"));
         Assert.Equal(warn, _recorder.Contains(LogType.Warning, "[Runvale]w 1 2"));
         Assert.Equal(error, _recorder.Contains(LogType.Error, "[Runvale]e"));
-        Assert.Equal((info ? 1 : 0) + (warn ? 1 : 0) + (error ? 1 : 0), _recorder.Entries.Length);
+        Assert.Equal((info ? 1 : 0) + (warn ? 1 : 0) + (error ? 1 : 0), Lines.Length);
     }
 
     public static TheoryData<LogCategory, string> Templates => new()
@@ -62,7 +65,7 @@ public sealed class BootLoggerTests : IDisposable
 
         GameEntry.Log(category, "x");
 
-        var entry = Assert.Single(_recorder.Entries);
+        var entry = Assert.Single(Lines);
         Assert.Equal(LogType.Log, entry.Type);
         Assert.Equal(expected, entry.Message);
     }
@@ -76,7 +79,7 @@ public sealed class BootLoggerTests : IDisposable
         GameEntry.Log(LogCategory.Resource, "{0}+{1}", "p", 2);
         GameEntry.LogError("{0}{1}{2}{3}{4}", new object?[] { 1, 2, 3, 4, 5 });
 
-        var messages = _recorder.Entries.Select(e => e.Message).ToArray();
+        var messages = Lines.Select(e => e.Message).ToArray();
         Assert.Equal(new[]
         {
             "[Runvale]a-null-{1}",
@@ -90,7 +93,7 @@ public sealed class BootLoggerTests : IDisposable
     {
         GameEntry.DebugLv = DebugLevel.Close;
         GameEntry.ShowException(new InvalidOperationException("boom"));
-        Assert.Empty(_recorder.Entries);
+        Assert.DoesNotContain(_recorder.Entries, e => e.Message.Contains("boom"));
 
         GameEntry.DebugLv = DebugLevel.Error;
         GameEntry.ShowException(new InvalidOperationException("boom"));
@@ -109,7 +112,7 @@ public sealed class BootLoggerTests : IDisposable
         foreach (var th in threads) th.Start();
         foreach (var th in threads) th.Join();
 
-        var messages = _recorder.Entries.Select(e => e.Message).ToHashSet();
+        var messages = Lines.Select(e => e.Message).ToHashSet();
         Assert.Equal(4 * perThread, messages.Count);
         for (int t = 0; t < 4; t++)
             for (int i = 0; i < perThread; i++)

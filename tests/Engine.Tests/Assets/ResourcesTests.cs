@@ -4,13 +4,6 @@ using Xunit;
 
 namespace Engine.Tests.Assets;
 
-public sealed class TuningAsset : ScriptableObject
-{
-    public int speed;
-    public float[] curve = Array.Empty<float>();
-    public TextAsset? notes;
-}
-
 [Collection(GlobalStateCollection.Name)]
 public sealed class ResourcesTests : IDisposable
 {

@@ -5,17 +5,6 @@ using Xunit;
 
 namespace Engine.Tests.Scenes;
 
-[Serializable]
-public sealed class Explosive
-{
-    public Explosive() => throw new InvalidOperationException("boom");
-}
-
-public sealed class Fragile : MonoBehaviour
-{
-    public Explosive? charge;
-}
-
 [Collection(GlobalStateCollection.Name)]
 public sealed class SceneManagerTests : IDisposable
 {

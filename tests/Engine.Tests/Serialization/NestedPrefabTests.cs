@@ -5,11 +5,6 @@ using Xunit;
 
 namespace Engine.Tests.Serialization;
 
-public sealed class LinkedAsset : ScriptableObject
-{
-    public LinkedAsset? other;
-}
-
 [Collection(GlobalStateCollection.Name)]
 public sealed class NestedPrefabTests : IDisposable
 {

@@ -8,13 +8,6 @@ using Xunit;
 
 namespace Engine.Tests.Serialization;
 
-public sealed class ClickCounter : MonoBehaviour
-{
-    public int clicks;
-
-    public void Count() => clicks++;
-}
-
 /// <summary>A window-template-like tree (canvas, image, text, button with a stored listener) written, read back
 /// and instantiated: what the window manager's templates rely on.</summary>
 [Collection(GlobalStateCollection.Name)]

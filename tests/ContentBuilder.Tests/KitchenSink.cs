@@ -4,28 +4,6 @@ using Engine;
 
 namespace ContentBuilder.Tests;
 
-public enum Mood
-{
-    Calm,
-    Brisk,
-    Stormy,
-}
-
-[Serializable]
-public sealed class Inner
-{
-    public string label = "";
-    public int[] numbers = Array.Empty<int>();
-    public GameObject? target;
-}
-
-[Serializable]
-public struct Pair
-{
-    public int a;
-    public string b;
-}
-
 /// <summary>One field of every stored kind, references included.</summary>
 public sealed class KitchenSink : MonoBehaviour
 {
@@ -59,22 +37,4 @@ public sealed class KitchenSink : MonoBehaviour
         get => hidden;
         set => hidden = value;
     }
-}
-
-/// <summary>A data asset.</summary>
-public sealed class Settings : ScriptableObject
-{
-    public int level;
-    public string motto = "";
-    public TextAsset? notes;
-}
-
-/// <summary>Records its creation hook, and the scene it saw there.</summary>
-public sealed class Probe : MonoBehaviour
-{
-    public static readonly List<string> Awakened = new();
-
-    public string note = "";
-
-    protected override void Awake() => Awakened.Add(note + "@" + gameObject.scene.name);
 }

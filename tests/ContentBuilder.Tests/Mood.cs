@@ -1,0 +1,8 @@
+namespace ContentBuilder.Tests;
+
+public enum Mood
+{
+    Calm,
+    Brisk,
+    Stormy,
+}

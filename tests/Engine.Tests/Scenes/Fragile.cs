@@ -1,0 +1,6 @@
+namespace Engine.Tests.Scenes;
+
+public sealed class Fragile : MonoBehaviour
+{
+    public Explosive? charge;
+}

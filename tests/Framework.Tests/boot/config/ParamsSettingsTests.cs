@@ -160,3 +160,41 @@ public sealed class ParamsSettingsTests : IDisposable
         }
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class ParamsSettingsAssetTests : IDisposable
+{
+    private readonly string _root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ps-" + Guid.NewGuid().ToString("N"));
+    private readonly string? _oldRoot = Engine.Resources.root;
+
+    public void Dispose()
+    {
+        Engine.Resources.root = _oldRoot;
+        if (System.IO.Directory.Exists(_root)) System.IO.Directory.Delete(_root, true);
+    }
+
+    [Fact]
+    public void TheSettingsAsset_KeepsItsWindowListGradeTableAndKeyThroughTheContentFormat()
+    {
+        var settings = ScriptableObject.CreateInstance<ParamsSettings>();
+        settings.Debuglv = QVFramework.DebugLevel.Warn;
+        settings.CurrAssetLoadTarget = ParamsSettings.AssetLoadTarget.RESOURCES;
+        settings.GradeParams.Add(new GradeParamData { Key = "UI_Expire", LowValue = 1, MiddleValue = 2, HighValue = 3 });
+        settings.Forms.Add(new QVFramework.UIFormBase { UiFormId = -1, UiGroupId = 3, AssetPath = "UIBusyCircle", DisableUiLayer = 1, Resident = true, UserData = "not stored" });
+        settings.XorKey = "0A0B";
+        byte[] file = Engine.Serialization.SceneSerializer.WriteAsset(settings);
+        System.IO.Directory.CreateDirectory(System.IO.Path.Combine(_root, "Assets", "Settings"));
+        System.IO.File.WriteAllBytes(System.IO.Path.Combine(_root, "Assets", "Settings", "Params.asset"), file);
+        Engine.Resources.root = _root;
+
+        var loaded = Engine.Resources.Load<ParamsSettings>("Assets/Settings/Params")!;
+
+        Assert.Equal(QVFramework.DebugLevel.Warn, loaded.Debuglv);
+        Assert.Equal(ParamsSettings.AssetLoadTarget.RESOURCES, loaded.CurrAssetLoadTarget);
+        Assert.Equal(2, loaded.GetGradeParamData("ui_expire", Grade.Middle));
+        var circle = Assert.Single(loaded.Forms);
+        Assert.Equal((-1, 3, "UIBusyCircle", 1, true), (circle.UiFormId, circle.UiGroupId, circle.AssetPath, circle.DisableUiLayer, circle.Resident));
+        Assert.Null(circle.UserData);
+        Assert.Equal("0A0B", loaded.XorKey);
+    }
+}

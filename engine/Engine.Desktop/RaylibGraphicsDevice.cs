@@ -22,6 +22,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private const int CullFaceFront = 0, CullFaceBack = 1;
     private const int MvpLocation = 6; // the window layer's slot for the model-view-projection uniform
     private QuadStream? _quads;
+    private const int MaxExtraUnits = 7;
+    private int _nextUnit = 1;
 
     private readonly DesktopWindow _window;
     private readonly List<Object> _owned = new();
@@ -480,6 +482,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private void UploadProperties(RlShader program, Dictionary<int, int>? locations, Material material, Texture? mainTexture, int pass, bool force)
     {
         if (locations is null) return;
+        _nextUnit = 1;
         // Globals first, so a material's own value wins.
         ShaderPropertySet globals = Shader.globals;
         for (int i = 0; i < globals.count; i++) Upload(program, locations, globals.GetId(i), globals.GetValue(i));
@@ -511,8 +514,19 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
                 Raylib.SetShaderValueMatrix(program, loc, MatrixConvert.ToNative(value.matrix));
                 break;
             case ShaderPropertyType.Texture:
-                Raylib.SetShaderValueTexture(program, loc, TextureOf(value.texture ?? Texture2D.blackTexture));
+            {
+                // Extra samplers get units 1 and up, bound here: the quad and mesh paths bypass the window
+                // layer's batch, which would otherwise bind them only when it flushes.
+                if (_nextUnit > MaxExtraUnits) break;
+                RlTexture t = TextureOf(value.texture ?? Texture2D.blackTexture);
+                int unit = _nextUnit++;
+                Rlgl.ActiveTextureSlot(unit);
+                Rlgl.EnableTexture(t.Id);
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableShader(program.Id);
+                Rlgl.SetUniform(loc, &unit, (int)ShaderUniformDataType.Int, 1);
                 break;
+            }
         }
     }
 

@@ -8,7 +8,6 @@ namespace CommonEngine
     {
         public const int StringBuilderCapacity = 1024;
 
-        [System.ThreadStatic]
         private static StringBuilder? s_CachedStringBuilder;
 
         public string Format<T1>(string format, T1 arg1)

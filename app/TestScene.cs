@@ -16,6 +16,15 @@ public static class TestScene
     /// <summary>The flat-coloured probe sprite, centred near pixel (390, 266) from the top left at 1280x720.</summary>
     public static readonly Color32 ProbeColor = new(40, 200, 60, 255);
 
+    /// <summary>Background of the render-texture camera, seen in the quad's left half.</summary>
+    public static readonly Color TargetBackground = new(0.3f, 0f, 0f, 1f);
+
+    private const string SplitViewSource =
+        "#ifdef FRAGMENT\n" +
+        "in vec2 fragTexCoord;\nuniform sampler2D texture0;\nuniform sampler2D _TestGlobalTex;\nout vec4 finalColor;\n" +
+        "void main() { vec4 c = fragTexCoord.x < 0.5 ? texture(texture0, fragTexCoord) : texture(_TestGlobalTex, fragTexCoord); finalColor = vec4(c.rgb, 1.0); }\n" +
+        "#endif\n";
+
     public static void Build()
     {
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -53,6 +62,27 @@ public static class TestScene
         line.endWidth = 0.12f;
         line.startColor = new Color(0.3f, 0.9f, 1f, 1f);
         line.endColor = new Color(1f, 0.3f, 0.8f, 1f);
+
+        // A second camera renders the sprites' side of the scene into a texture, shown on a quad at the bottom
+        // right: its left half is the texture (upright: the probe sits above the checker), its right half a
+        // global texture read through a second sampler.
+        var target = new RenderTexture(256, 256, 24) { name = "test scene target" };
+        var targetCamera = new GameObject("Target Camera");
+        targetCamera.transform.position = new Vector3(-4f, 0f, -10f);
+        Camera rtCam = targetCamera.AddComponent<Camera>();
+        rtCam.orthographic = true;
+        rtCam.orthographicSize = 3f;
+        rtCam.targetTexture = target;
+        rtCam.depth = -5;
+        rtCam.clearFlags = CameraClearFlags.SolidColor;
+        rtCam.backgroundColor = TargetBackground;
+        var screenQuad = new GameObject("Target Quad");
+        screenQuad.transform.position = new Vector3(4.5f, -2.2f, -2f);
+        screenQuad.transform.localScale = new Vector3(2.5f, 2.5f, 1f);
+        screenQuad.AddComponent<MeshFilter>().sharedMesh = PrimitiveMesh.Get(PrimitiveType.Quad);
+        var split = new Material(Shader.FromSource("Test/SplitView", SplitViewSource)) { mainTexture = target };
+        Shader.SetGlobalTexture("_TestGlobalTex", checker);
+        screenQuad.AddComponent<MeshRenderer>().sharedMaterial = split;
 
         RenderSystem.AddOverlay(new TextOverlay());
     }

@@ -19,6 +19,7 @@ public class StandaloneInputModule : BaseInputModule
     private readonly List<RaycastResult> _hits = new(16);
     private readonly List<int> _endedFingers = new(4);
     private bool _mouseSeen;
+    private BaseEventData? _updateData;
 
     /// <summary>When true, touches are used even where the source also reports a mouse.</summary>
     public bool forceModuleActive { get; set; }
@@ -62,7 +63,10 @@ public class StandaloneInputModule : BaseInputModule
     {
         var selected = system.currentSelectedGameObject;
         if (selected is null) return;
-        ExecuteEvents.Execute(selected, new BaseEventData(system), ExecuteEvents.updateSelectedHandler);
+        // One record reused every frame: the selection gets this call each frame it is selected.
+        var data = _updateData ??= new BaseEventData(system);
+        data.Reset();
+        ExecuteEvents.Execute(selected, data, ExecuteEvents.updateSelectedHandler);
     }
 
     private RaycastResult RaycastFirst(EventSystem system, PointerEventData data)

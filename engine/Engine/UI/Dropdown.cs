@@ -66,7 +66,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     {
     }
 
-    // Above every window, so the open list is drawn and hit first.
+    // Above the usual windows, and always above the dropdown's own canvas, so the open list is drawn and hit first.
     private const int ListSortingOrder = 30000;
 
     [SerializeField] private RectTransform? _template;
@@ -223,8 +223,10 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     public void Show()
     {
         if (!IsActive() || !IsInteractable() || IsExpanded || _template is null || !_template) return;
-        var rootCanvas = GetComponentInParent<Canvas>()?.rootCanvas;
-        if (rootCanvas is null) return;
+        var ownCanvas = GetComponentInParent<Canvas>();
+        var rootCanvas = ownCanvas?.rootCanvas;
+        if (ownCanvas is null || rootCanvas is null) return;
+        int listOrder = System.Math.Max(ListSortingOrder, ownCanvas.sortingOrder + 2);
 
         _template.gameObject.SetActive(true);
         var itemToggle = _template.GetComponentInChildren<Toggle>(true);
@@ -242,7 +244,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         _template.gameObject.SetActive(false);
         var listCanvas = _list.GetComponent<Canvas>() ?? _list.AddComponent<Canvas>();
         listCanvas.overrideSorting = true;
-        listCanvas.sortingOrder = ListSortingOrder;
+        listCanvas.sortingOrder = listOrder;
         if (_list.GetComponent<GraphicRaycaster>() is null) _list.AddComponent<GraphicRaycaster>();
 
         var copyToggle = _list.GetComponentInChildren<Toggle>(true)!;
@@ -274,7 +276,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             var sd = content.sizeDelta;
             content.sizeDelta = new Vector2(sd.x, itemHeight * options.Count);
         }
-        _blocker = CreateBlocker(rootCanvas);
+        _blocker = CreateBlocker(rootCanvas, listOrder - 1);
     }
 
     private static string? PathBelow(Transform root, Transform? target)
@@ -291,7 +293,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     }
 
     // A transparent screen-wide button just below the list: a press outside the list closes it.
-    private GameObject CreateBlocker(Canvas rootCanvas)
+    private GameObject CreateBlocker(Canvas rootCanvas, int sortingOrder)
     {
         var blocker = new GameObject("Blocker", typeof(RectTransform));
         var rt = (RectTransform)blocker.transform;
@@ -301,7 +303,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         rt.sizeDelta = Vector2.zero;
         var canvas = blocker.AddComponent<Canvas>();
         canvas.overrideSorting = true;
-        canvas.sortingOrder = ListSortingOrder - 1;
+        canvas.sortingOrder = sortingOrder;
         blocker.AddComponent<GraphicRaycaster>();
         var image = blocker.AddComponent<Image>();
         image.color = Color.clear;

@@ -56,6 +56,8 @@ public class Text : MaskableGraphic, ILayoutElement
     private bool _parsedRich;
     private Color _parsedColor;
     private readonly List<Line> _lines = new(4);
+    // Measuring preferred sizes lays out here, leaving the drawn layout alone.
+    private readonly List<Line> _measureLines = new(4);
     private readonly List<Color32> _colorStack = new(2);
     internal readonly List<Run> runs = new(4);
     internal readonly List<Effect> effectOffsets = new(0);
@@ -288,13 +290,9 @@ public class Text : MaskableGraphic, ILayoutElement
         Layout(f, size, wrap ? r.width : float.PositiveInfinity);
         float lineHeight = LineHeight(f, size) * _lineSpacing;
         if (_lines.Count * lineHeight > r.height + 1e-3f) return false;
-        if (!wrap)
-            for (int i = 0; i < _lines.Count; i++)
-                if (_lines[i].width > r.width + 1e-3f) return false;
-        // A single word wider than the rectangle does not fit either.
-        if (wrap)
-            for (int i = 0; i < _lines.Count; i++)
-                if (_lines[i].width > r.width + 1e-3f) return false;
+        // A line wider than the rectangle does not fit, unwrapped or a single word too long to wrap.
+        for (int i = 0; i < _lines.Count; i++)
+            if (_lines[i].width > r.width + 1e-3f) return false;
         return true;
     }
 
@@ -367,9 +365,11 @@ public class Text : MaskableGraphic, ILayoutElement
     private static bool IsWide(char c) => FixedFontMetrics.IsWide(c);
 
     // Lines broken to fit the width: after spaces (which the break eats) and around wide characters.
-    private void Layout(Font? f, int size, float width)
+    private void Layout(Font? f, int size, float width) => Layout(f, size, width, _lines);
+
+    private void Layout(Font? f, int size, float width, List<Line> lines)
     {
-        _lines.Clear();
+        lines.Clear();
         int n = _charCount;
         int lineStart = 0, breakAt = -1, breakEnd = -1;
         float x = 0f;
@@ -379,7 +379,7 @@ public class Text : MaskableGraphic, ILayoutElement
             char c = _chars[i];
             if (c == '\n')
             {
-                AddLine(f, size, lineStart, i);
+                AddLine(lines, f, size, lineStart, i);
                 lineStart = i + 1;
                 x = 0f;
                 breakAt = -1;
@@ -391,12 +391,12 @@ public class Text : MaskableGraphic, ILayoutElement
             {
                 if (breakAt > lineStart)
                 {
-                    AddLine(f, size, lineStart, breakEnd);
+                    AddLine(lines, f, size, lineStart, breakEnd);
                     lineStart = breakAt;
                 }
                 else
                 {
-                    AddLine(f, size, lineStart, i);
+                    AddLine(lines, f, size, lineStart, i);
                     lineStart = i;
                 }
                 while (lineStart < n && _chars[lineStart] == ' ') lineStart++;
@@ -418,15 +418,15 @@ public class Text : MaskableGraphic, ILayoutElement
             }
             i++;
         }
-        if (lineStart < n || n == 0 || _chars[n - 1] == '\n') AddLine(f, size, lineStart, n);
-        if (n == 0) _lines.Clear();
+        if (lineStart < n || n == 0 || _chars[n - 1] == '\n') AddLine(lines, f, size, lineStart, n);
+        if (n == 0) lines.Clear();
     }
 
-    private void AddLine(Font? f, int size, int start, int end)
+    private void AddLine(List<Line> lines, Font? f, int size, int start, int end)
     {
         int trimmed = end;
         while (trimmed > start && _chars[trimmed - 1] == ' ') trimmed--;
-        _lines.Add(new Line { start = start, end = trimmed, width = Width(f, size, start, trimmed) });
+        lines.Add(new Line { start = start, end = trimmed, width = Width(f, size, start, trimmed) });
     }
 
     // ---- rich text ----
@@ -573,9 +573,9 @@ public class Text : MaskableGraphic, ILayoutElement
         {
             var f = fontForDrawing;
             Parse();
-            Layout(f, _fontSize, float.PositiveInfinity);
+            Layout(f, _fontSize, float.PositiveInfinity, _measureLines);
             float w = 0f;
-            for (int i = 0; i < _lines.Count; i++) w = Math.Max(w, _lines[i].width);
+            for (int i = 0; i < _measureLines.Count; i++) w = Math.Max(w, _measureLines[i].width);
             return w;
         }
     }
@@ -592,8 +592,8 @@ public class Text : MaskableGraphic, ILayoutElement
             var f = fontForDrawing;
             Parse();
             float width = _horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity;
-            Layout(f, _fontSize, width);
-            return _lines.Count * LineHeight(f, _fontSize) * _lineSpacing;
+            Layout(f, _fontSize, width, _measureLines);
+            return _measureLines.Count * LineHeight(f, _fontSize) * _lineSpacing;
         }
     }
 

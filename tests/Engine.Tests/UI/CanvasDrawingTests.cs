@@ -80,7 +80,7 @@ public sealed class CanvasDrawingTests
         var device = new CountingDevice();
         Graphics.activeDevice = device;
         ui.host.loop.render = () => RenderSystem.RenderFrame(device);
-        UIFixture.EventSystem();
+        var es = UIFixture.EventSystem();
         var canvas = UIFixture.Canvas();
         var atlas = SpriteOf(new Texture2D(8, 8));
         var texts = new List<Text>();
@@ -96,6 +96,8 @@ public sealed class CanvasDrawingTests
             text.text = "item " + row;
             texts.Add(text);
         }
+        // A selected control gets its per-frame update call too.
+        es.SetSelectedGameObject(texts[0].gameObject.AddComponent<Button>().gameObject);
         ui.input.Move(new Vector2(300, 300));
         ui.Step(3);
         long meshes = CanvasUpdateRegistry.meshRebuildCount;

@@ -71,6 +71,47 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void WheelOverTheList_ScrollsTheScrollRectItBelongsTo()
+    {
+        using var ui = new UIFixture();
+        UIFixture.EventSystem();
+        var scroll = ScrollList(out var content);
+        scroll.scrollSensitivity = 40;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        var row = UIFixture.ImageAt("row", content, Centre, new Vector2(180, 30));
+        ui.Step();
+
+        ui.input.Move(Centre).Wait().Wheel(-2).Wait();
+        ui.Step(3);
+        Assert.Equal(80f, content.anchoredPosition.y, 2);
+
+        ui.input.Wheel(10).Wait();
+        ui.Step(2);
+        Assert.Equal(0f, content.anchoredPosition.y, 2);
+    }
+
+    [Fact]
+    public void ImageWithAnAlphaThreshold_IsHitOnlyWhereItsSpriteIsOpaqueEnough()
+    {
+        using var ui = new UIFixture();
+        var es = UIFixture.EventSystem();
+        var canvas = UIFixture.Canvas();
+        var texture = new Texture2D(2, 1);
+        texture.SetPixel32(0, 0, new Color32(255, 255, 255, 0));
+        texture.SetPixel32(1, 0, new Color32(255, 255, 255, 255));
+        var img = UIFixture.ImageAt("img", canvas.transform, Centre, new Vector2(100, 100));
+        img.sprite = Sprite.Create(texture, new Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f));
+        img.alphaHitTestMinimumThreshold = 0.5f;
+        ui.Step();
+
+        var hits = new List<RaycastResult>();
+        es.RaycastAll(new PointerEventData(es) { position = Centre + new Vector2(-25, 0) }, hits);
+        Assert.Empty(hits);
+        es.RaycastAll(new PointerEventData(es) { position = Centre + new Vector2(25, 0) }, hits);
+        Assert.Single(hits);
+    }
+
+    [Fact]
     public void InputField_TakesTypedChineseAndEnglish_AndRaisesEndEditOnReturn()
     {
         using var ui = new UIFixture();

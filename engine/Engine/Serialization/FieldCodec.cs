@@ -235,14 +235,22 @@ internal static class FieldCodec
 
     // ---- writing ----
 
-    public static JsonObject WriteFields(object source, IReferenceWriter writer)
+    /// <summary>Plain classes nested deeper than this are written as null: a class that holds itself
+    /// (a.next = a) would otherwise recurse until the stack overflows.</summary>
+    public const int MaxDepth = 10;
+
+    public static JsonObject WriteFields(object source, IReferenceWriter writer) => WriteFields(source, writer, 0);
+
+    private static JsonObject WriteFields(object source, IReferenceWriter writer, int depth)
     {
         var o = new JsonObject();
-        foreach (var m in SerializedMembers.For(source.GetType())) o[m.Name] = Write(m.Get(source), m.Type, writer);
+        foreach (var m in SerializedMembers.For(source.GetType())) o[m.Name] = Write(m.Get(source), m.Type, writer, depth);
         return o;
     }
 
-    public static JsonNode? Write(object? value, Type type, IReferenceWriter writer)
+    public static JsonNode? Write(object? value, Type type, IReferenceWriter writer) => Write(value, type, writer, 0);
+
+    private static JsonNode? Write(object? value, Type type, IReferenceWriter writer, int depth)
     {
         if (value is null) return null;
         if (typeof(Object).IsAssignableFrom(type))
@@ -266,17 +274,17 @@ internal static class FieldCodec
         {
             Type element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
             var a = new JsonArray();
-            foreach (var item in list) a.Add(Write(item, element, writer));
+            foreach (var item in list) a.Add(Write(item, element, writer, depth + 1));
             return a;
         }
         var members = SerializedMembers.For(type);
         if (IsNumericTuple(members))
         {
             var a = new JsonArray();
-            foreach (var m in members) a.Add(Write(m.Get(value), m.Type, writer));
+            foreach (var m in members) a.Add(Write(m.Get(value), m.Type, writer, depth));
             return a;
         }
-        return WriteFields(value, writer);
+        return depth >= MaxDepth ? null : WriteFields(value, writer, depth + 1);
     }
 
     private static JsonNode WriteReal(double d)

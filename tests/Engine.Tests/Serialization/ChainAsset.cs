@@ -1,0 +1,6 @@
+namespace Engine.Tests.Serialization;
+
+public sealed class ChainAsset : ScriptableObject
+{
+    public Chain chain = new();
+}

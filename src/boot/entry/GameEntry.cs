@@ -129,10 +129,5 @@ namespace CommonEngine
         {
             ActionStart?.Invoke();
         }
-
-        protected override void Awake()
-        {
-            Instance = this;
-        }
     }
 }

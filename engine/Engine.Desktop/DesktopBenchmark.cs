@@ -19,7 +19,7 @@ public static class DesktopBenchmark
     private static readonly int[] Counts = { 2000, 10000 };
 
     /// <param name="secondsPerSlice">Each side runs this long per round; sides alternate so machine load drifts alike for both.</param>
-    public static int Run(TextWriter output, double secondsPerSlice = 0.6, int rounds = 7)
+    public static int Run(TextWriter output, double secondsPerSlice = 0.8, int rounds = 9)
     {
         DesktopWindow window;
         try

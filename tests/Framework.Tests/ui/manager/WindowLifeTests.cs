@@ -417,12 +417,21 @@ public sealed class WindowPoolMemoryTests : System.IDisposable
         }
 
         Cycle();
-        long after1 = System.GC.GetTotalMemory(true);
-        for (int i = 1; i < 1000; i++) Cycle();
-        long after1000 = System.GC.GetTotalMemory(true);
+        int registrations = UpdateManager.Instance.UpdateListCount;
+        // The heap is shared with whatever else the process runs (worker threads of other tests), so the growth
+        // is measured over two batches of a thousand: a leak shows in both, a neighbour's allocation in one at most.
+        long Batch()
+        {
+            long before = System.GC.GetTotalMemory(true);
+            for (int i = 0; i < 1000; i++) Cycle();
+            return System.GC.GetTotalMemory(true) - before;
+        }
 
+        long growth = System.Math.Min(Batch(), Batch());
+
+        Assert.Equal(registrations, UpdateManager.Instance.UpdateListCount);
+        Assert.Equal(1, _rig.UI.PooledCount);
         Assert.Same(window, _rig.UI.Dequeue(1));
-        Assert.Equal(0, _rig.UI.PooledCount);
-        Assert.True(after1000 - after1 < 64 * 1024, $"grew by {after1000 - after1} bytes");
+        Assert.True(growth < 64 * 1024, $"grew by {growth} bytes");
     }
 }

@@ -260,7 +260,8 @@ public sealed class Canvas : Behaviour
         {
             if (children[i] is not RectTransform child) continue;
             var nested = child.gameObject.GetComponent<Canvas>();
-            if (nested is not null && nested.isActiveAndEnabled && nested._overrideSorting) continue;
+            // A disabled canvas hides what is below it; one with its own sorting draws it itself.
+            if (nested is not null && (!nested.enabled || nested.isActiveAndEnabled && nested._overrideSorting)) continue;
             AddNode(child, index);
         }
         var n = nodes[index];

@@ -44,6 +44,19 @@ public sealed class NestedCanvasTests
         ui.Step();
         es.RaycastAll(new PointerEventData(es) { position = p }, hits);
         Assert.Equal("other-image", hits[0].gameObject!.name);
+
+        // A hidden window (its canvas disabled) is neither drawn nor hit, by its own canvas or its parent's.
+        windowCanvas.enabled = false;
+        device.ClearCommands();
+        ui.Step();
+        Assert.Equal(2, device.CommandsOf(DeviceCommandType.DrawQuads).Count);
+        es.RaycastAll(new PointerEventData(es) { position = p }, hits);
+        Assert.Equal(new[] { "other-image", "root-image" }, hits.ConvertAll(h => h.gameObject!.name));
+
+        windowCanvas.enabled = true;
+        ui.Step();
+        es.RaycastAll(new PointerEventData(es) { position = p }, hits);
+        Assert.Equal(3, hits.Count);
     }
 
     [Fact]

@@ -203,6 +203,35 @@ public abstract class BaseSocketClient : ISocketClient
     }
 
     /// <summary>
+    /// Dispatches every queued message, connected or not. Main thread: a transport calls it when the connection
+    /// drops, before the disconnect handler, so what the server sent last (a kick notice) is not lost.
+    /// </summary>
+    protected void DispatchPendingMessages()
+    {
+        while (true)
+        {
+            MessageData? msg = null;
+            lock (_receiveLock)
+            {
+                if (_receiveQueue != null && _receiveQueue.Count > 0) msg = _receiveQueue.Dequeue();
+            }
+            if (msg == null) return;
+            try
+            {
+                _onReceiveData?.Invoke((int)msg.Pid, msg.Data, (int)msg.DataSize);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+            finally
+            {
+                MessageData.Free(msg);
+            }
+        }
+    }
+
+    /// <summary>
     /// Takes every whole frame out of <paramref name="reader"/> into the receive queue; false when the stream is
     /// broken (the transport then drops the connection). Called on the receiving thread.
     /// </summary>

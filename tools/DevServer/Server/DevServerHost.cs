@@ -21,9 +21,10 @@ public sealed class DevServerHost : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication _app;
 
-    private DevServerHost(WebApplication app, string cdnRoot, CdnFaults faults)
+    private DevServerHost(WebApplication app, string cdnRoot, CdnFaults faults, GameGateway gateway)
     {
         _app = app;
+        Gateway = gateway;
         CdnRoot = cdnRoot;
         Faults = faults;
     }
@@ -32,6 +33,12 @@ public sealed class DevServerHost : IAsyncDisposable, IDisposable
     public string CdnRoot { get; }
 
     public CdnFaults Faults { get; }
+
+    /// <summary>The game gateway: TCP on <see cref="GameGateway.TcpPort"/>, WebSocket at <see cref="GatewayUrl"/>.</summary>
+    public GameGateway Gateway { get; }
+
+    /// <summary>"ws://127.0.0.1:&lt;port&gt;/gateway".</summary>
+    public string GatewayUrl => "ws://127.0.0.1:" + Port + GameGateway.WebSocketPath;
 
     public int Port { get; private set; }
 
@@ -53,6 +60,9 @@ public sealed class DevServerHost : IAsyncDisposable, IDisposable
             k.Limits.MinResponseDataRate = null;
         });
         var app = builder.Build();
+        app.UseWebSockets();
+        var gateway = new GameGateway();
+        gateway.Map(app);
         var faults = new CdnFaults();
         string root = Path.GetFullPath(cdnRoot);
         var cdn = new CdnEndpoint(root, faults);
@@ -61,7 +71,8 @@ public sealed class DevServerHost : IAsyncDisposable, IDisposable
         if (map != null)
             foreach (var m in map) m(app);
         await app.StartAsync().ConfigureAwait(false);
-        var host = new DevServerHost(app, root, faults);
+        gateway.Start();
+        var host = new DevServerHost(app, root, faults, gateway);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         foreach (string a in addresses)
         {
@@ -75,6 +86,7 @@ public sealed class DevServerHost : IAsyncDisposable, IDisposable
 
     public async ValueTask DisposeAsync()
     {
+        await Gateway.DisposeAsync().ConfigureAwait(false);
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
     }

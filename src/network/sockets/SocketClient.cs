@@ -253,7 +253,6 @@ public class SocketClient : BaseSocketClient
         if (connected)
         {
             QVFramework.Debugger?.Info("Socket连接到=={0}==服务器成功! ", _domain);
-            _ = ReceiveLoopAsync(a);
         }
         else if (timedOut)
         {
@@ -282,6 +281,8 @@ public class SocketClient : BaseSocketClient
             }
             if (!connected && gen == _generation && !_isConnected) StartAttempt(true, false);
         });
+        // Only after the completion is queued: a connection dropped at once must report its loss after its success.
+        if (connected) _ = ReceiveLoopAsync(a);
     }
 
     private async Task ReceiveLoopAsync(Attempt a)

@@ -305,7 +305,6 @@ public class WebSocketClient : BaseSocketClient
         if (open)
         {
             QVFramework.Debugger?.Info("Socket连接到=={0}==服务器成功!", _domain);
-            _ = ReceiveLoopAsync(s);
         }
         else if (error != null)
         {
@@ -331,6 +330,8 @@ public class WebSocketClient : BaseSocketClient
             }
             if (!open && gen == _generation && !_isConnected) StartAttempt(true, false);
         });
+        // Only after the completion is queued: a connection dropped at once must report its loss after its success.
+        if (open) _ = ReceiveLoopAsync(s);
     }
 
     private async Task ReceiveLoopAsync(Session s)

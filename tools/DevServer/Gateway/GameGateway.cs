@@ -46,7 +46,9 @@ public sealed class GameGateway : IAsyncDisposable
         {
             try { Closing.Cancel(); } catch (ObjectDisposedException) { }
             try { Socket?.Abort(); } catch (Exception) { }
-            try { Tcp?.Client.Close(0); } catch (Exception) { }
+            // A graceful close: what was written before it still reaches the client.
+            try { Tcp?.Client.Shutdown(SocketShutdown.Both); } catch (Exception) { }
+            try { Tcp?.Client.Close(); } catch (Exception) { }
         }
     }
 

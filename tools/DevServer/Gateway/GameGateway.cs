@@ -42,6 +42,36 @@ public sealed class GameGateway : IAsyncDisposable
 
         public Connection(WebSocket socket) => Socket = socket;
 
+        /// <summary>A WebSocket gets a normal-closure message first (after any write in progress); then <see cref="Close"/>.</summary>
+        public async Task CloseAsync()
+        {
+            if (Socket != null)
+            {
+                try
+                {
+                    using var limit = new CancellationTokenSource(1000);
+                    await WriteGate.WaitAsync(limit.Token).ConfigureAwait(false);
+                    try
+                    {
+                        await Socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, string.Empty, limit.Token).ConfigureAwait(false);
+                    }
+                    finally
+                    {
+                        WriteGate.Release();
+                    }
+                }
+                catch (Exception)
+                {
+                    // Already gone.
+                }
+                // Aborting now could discard what is still buffered: the serving loop ends on the client's reply,
+                // and this ends it if the client never replies.
+                _ = Task.Delay(1000).ContinueWith(_ => Close(), TaskScheduler.Default);
+                return;
+            }
+            Close();
+        }
+
         public void Close()
         {
             try { Closing.Cancel(); } catch (ObjectDisposedException) { }
@@ -121,7 +151,7 @@ public sealed class GameGateway : IAsyncDisposable
         int n = 0;
         foreach (Connection c in _open.Keys)
         {
-            c.Close();
+            _ = c.CloseAsync();
             n++;
         }
         return n;
@@ -137,7 +167,9 @@ public sealed class GameGateway : IAsyncDisposable
     public async Task PushRawAndCloseAsync(byte[] bytes)
     {
         await BroadcastAsync(bytes).ConfigureAwait(false);
-        DropAll();
+        var closes = new List<Task>();
+        foreach (Connection c in _open.Keys) closes.Add(c.CloseAsync());
+        await Task.WhenAll(closes).ConfigureAwait(false);
     }
 
     /// <summary>A frame in this gateway's field sizes.</summary>

@@ -15,6 +15,9 @@ public sealed class BuildOptions
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>Build, sign and pack the gameplay module found beside the content folder.</summary>
+    public bool BuildCode { get; set; } = true;
     public string OutputRoot { get; }
 
     public string PackagedRoot => Path.Combine(OutputRoot, "StreamingAssets");

@@ -8,7 +8,7 @@ using QVFramework;
 /// The parameter-settings asset: asset-load mode, debug level, addresses, device-grade parameters, the window list
 /// and the helper class names. Read on the main thread.
 /// </summary>
-public class ParamsSettings : ScriptableObject
+public partial class ParamsSettings : ScriptableObject
 {
     public enum AssetLoadTarget
     {

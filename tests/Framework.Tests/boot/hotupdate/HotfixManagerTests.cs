@@ -33,7 +33,11 @@ public sealed class HotfixManagerTests : IClassFixture<CodeBundleFixture>, IDisp
         GameEntry.Resource = _resource;
         _settings.HotfixPublicKey = code.PublicKey;
         GameEntry.ParamsSettings = _settings;
-        _entry = new GameObject("entry").AddComponent<GameEntry>();
+        // Inactive: the entry component's own start-up (helpers, wiring, procedures) stays out of these tests.
+        var go = new GameObject("entry");
+        go.SetActive(false);
+        _entry = go.AddComponent<GameEntry>();
+        GameEntry.Instance = _entry;
         GameEntry.Event = new EventManager();
         GameEntry.Event.Init();
         ClearModuleStatics();

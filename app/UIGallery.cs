@@ -164,6 +164,11 @@ public static class UIGallery
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         scroll.content = content;
 
+        var bar = MakeScrollbar(root, "List Scrollbar");
+        Place((RectTransform)bar.transform, new Vector2(1, 1), new Vector2(-26, -360), new Vector2(12, 560));
+        bar.direction = Scrollbar.Direction.BottomToTop;
+        scroll.verticalScrollbar = bar;
+
         for (int i = 0; i < 200; i++)
         {
             var row = Node("Row " + i, content);

@@ -203,7 +203,20 @@ public class Text : MaskableGraphic, ILayoutElement
 
     internal float drawnLineHeight { get; private set; }
 
-    internal Font? fontForDrawing => font ?? Font.defaultFont;
+    internal Font? fontForDrawing => font ?? DefaultFont();
+
+    private static Font? _defaultFont;
+    private static bool _defaultFontLooked;
+
+    // The shipped face is looked up once: where it is missing, probing the folders again for every text would
+    // cost each rebuild a directory search.
+    private static Font? DefaultFont()
+    {
+        if (_defaultFont is not null && _defaultFont) return _defaultFont;
+        if (_defaultFontLooked && _defaultFont is null) return null;
+        _defaultFontLooked = true;
+        return _defaultFont = Font.defaultFont;
+    }
 
     internal ReadOnlySpan<char> GetChars(int start, int count) => new(_chars, start, count);
 

@@ -52,6 +52,33 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void ScrollRect_AndItsScrollbar_FollowEachOther()
+    {
+        using var ui = new UIFixture();
+        var scroll = ScrollList(out var content);
+        var canvas = scroll.transform.parent!;
+        var track = UIFixture.Rect("bar", canvas, new Vector2(200, 0), new Vector2(12, 300));
+        track.gameObject.AddComponent<Image>();
+        var handle = UIFixture.Rect("handle", track, Vector2.zero, Vector2.zero);
+        handle.gameObject.AddComponent<Image>();
+        var bar = track.gameObject.AddComponent<Scrollbar>();
+        bar.handleRect = handle;
+        bar.direction = Scrollbar.Direction.BottomToTop;
+        scroll.verticalScrollbar = bar;
+        ui.Step(2);
+        Assert.Equal(0.3f, bar.size, 3);
+        Assert.Equal(1f, bar.value, 3);
+
+        content.anchoredPosition = new Vector2(0, 700);
+        ui.Step();
+        Assert.Equal(0f, bar.value, 3);
+        Assert.Equal(0f, handle.anchorMin.y, 3);
+
+        bar.value = 0.5f;
+        Assert.Equal(350f, content.anchoredPosition.y, 2);
+    }
+
+    [Fact]
     public void ScrollRect_DraggedPastItsEnd_SpringsBackElastically()
     {
         using var ui = new UIFixture();

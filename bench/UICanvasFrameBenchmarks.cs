@@ -1,0 +1,117 @@
+using System;
+using System.Collections.Generic;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Bench;
+
+/// <summary>
+/// A frame of a canvas of 2,000 images and 200 texts drawn to a device that draws nothing: unchanged (the kept
+/// batches are submitted as they are) against one text changed each frame (one mesh and the canvas batch rebuilt).
+/// </summary>
+[MemoryDiagnoser]
+public class UICanvasFrameBenchmarks
+{
+    private sealed class NoDevice : IGraphicsDevice
+    {
+        public string deviceName => "none";
+        public int width => 1280;
+        public int height => 720;
+        public bool inFrame => false;
+        public void BeginFrame() { }
+        public void EndFrame() { }
+        public void SetRenderTarget(RenderTexture? target) { }
+        public void SetViewport(Rect pixelRect) { }
+        public void Clear(ClearTarget what, Color color) { }
+        public void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection) { }
+        public void SetCullMode(CullMode mode) { }
+        public void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material, int pass) { }
+        public void DrawQuads(ReadOnlySpan<SpriteVertex> vertices, Texture? texture, Material material, int pass, BlendMode blend) { }
+        public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass) { }
+        public void DrawText(Font font, int size, ReadOnlySpan<char> text, Vector2 position, Color color) { }
+        public float GetCharacterAdvance(Font font, int size, int codepoint) => FixedFontMetrics.Advance(codepoint, size);
+        public float GetLineHeight(Font font, int size) => FixedFontMetrics.LineHeight(size);
+        public void RequestCharacters(Font font, int size, ReadOnlySpan<char> text) { }
+        public void RequestScreenshot(string path) { }
+        public void Release(Engine.Object asset) { }
+        public void Dispose() { }
+    }
+
+    private HeadlessHost _host = null!;
+    private readonly List<Text> _texts = new();
+    private int _counter;
+    private readonly string[] _labels = { "alpha", "beta" };
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        Debug.SetSinks();
+        Screen.SetSize(1280, 720);
+        var device = new NoDevice();
+        Graphics.activeDevice = device;
+        _host.loop.render = () => RenderSystem.RenderFrame(device);
+        var canvasGo = new GameObject("Canvas", typeof(RectTransform));
+        canvasGo.AddComponent<Canvas>();
+        var font = FindFont();
+        var sprite = Sprite.Create(new Texture2D(8, 8), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
+        for (int p = 0; p < 200; p++)
+        {
+            var panel = new GameObject("panel" + p, typeof(RectTransform));
+            var prt = (RectTransform)panel.transform;
+            prt.SetParent(canvasGo.transform, false);
+            prt.sizeDelta = new Vector2(60, 70);
+            prt.anchoredPosition = new Vector2(-600 + p % 20 * 60, -340 + p / 20 * 70);
+            for (int i = 0; i < 10; i++)
+            {
+                var icon = new GameObject("icon" + i, typeof(RectTransform));
+                var rt = (RectTransform)icon.transform;
+                rt.SetParent(prt, false);
+                rt.sizeDelta = new Vector2(8, 8);
+                rt.anchoredPosition = new Vector2(-25 + i * 5, 0);
+                icon.AddComponent<Image>().sprite = sprite;
+            }
+            var label = new GameObject("label", typeof(RectTransform));
+            var lrt = (RectTransform)label.transform;
+            lrt.SetParent(prt, false);
+            lrt.sizeDelta = new Vector2(60, 20);
+            var text = label.AddComponent<Text>();
+            text.font = font;
+            text.text = "item " + p;
+            _texts.Add(text);
+        }
+        _host.Step(3);
+    }
+
+    // The benchmark runs from a deep build folder: look for the shipped face up the tree so texts draw as in the app.
+    private static Font? FindFont()
+    {
+        string? dir = AppContext.BaseDirectory;
+        for (int i = 0; i < 16 && dir is not null; i++)
+        {
+            string path = System.IO.Path.Combine(dir, "content", "Fonts", Font.DefaultFontFile);
+            if (System.IO.File.Exists(path)) return Font.LoadFromFile(path);
+            dir = System.IO.Path.GetDirectoryName(dir.TrimEnd(System.IO.Path.DirectorySeparatorChar));
+        }
+        return Font.defaultFont;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Graphics.activeDevice = null;
+        _host.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void StaticFrame() => _host.Step();
+
+    [Benchmark]
+    public void OneTextChangedFrame()
+    {
+        _texts[17].text = _labels[_counter++ & 1];
+        _host.Step();
+    }
+}

@@ -200,7 +200,7 @@ public sealed class SocketClientTests : IClassFixture<GatewayFixture>, IDisposab
         });
         try
         {
-            var c = NewClient(new SocketConfig { ConnectTimeout = 5000, MaxAutoConnectCount = 3 });
+            var c = NewClient(new SocketConfig { ConnectTimeout = 5000, MaxAutoConnectCount = 3, AutoConnectResetInterval = 1000 });
             c.Connect("127.0.0.1", ((IPEndPoint)l.LocalEndpoint).Port, _rig.OnComplete, _rig.OnReceive, _rig.OnDisconnect);
             _rig.Until(() => _rig.Completions.Any(x => x.Limit), "the too-frequent refusal");
             Assert.Equal(new SocketRig.Completion(3, 3, false, false, true), _rig.Completions.Last());

@@ -1,0 +1,8 @@
+namespace QVFramework;
+
+/// <summary>A pooled framework component that reaches the scene it is attached through.</summary>
+public class BaseSceneReferenceComponent : BaseReferenceComponent
+{
+    /// <summary>The owning manager as a scene; empty when the owner is not a scene.</summary>
+    public IScene? Scene => manager as IScene;
+}

@@ -105,4 +105,30 @@ public sealed class NestedCanvasTests
         es.RaycastAll(new PointerEventData(es) { position = new Vector2(700, 520) }, hits);
         Assert.Empty(hits);
     }
+
+    [Fact]
+    public void CameraCanvas_DrawsAfterItsCamera_WhereItsElementsAppearOnScreen()
+    {
+        using var ui = new UIFixture();
+        var device = new NullGraphicsDevice();
+        Graphics.activeDevice = device;
+        ui.host.loop.render = () => RenderSystem.RenderFrame(device);
+        var camGo = new GameObject("camera");
+        camGo.transform.position = new Vector3(0, 0, -10);
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 5;
+        var canvas = UIFixture.Canvas("camera canvas");
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = cam;
+        canvas.planeDistance = 5;
+        UIFixture.ImageAt("img", canvas.transform, new Vector2(900, 500), new Vector2(100, 100));
+        ui.Step();
+
+        var v = device.CommandsOf(DeviceCommandType.DrawQuads)[^1].vertices!;
+        Assert.Equal(850f, v[0].position.x, 1);
+        Assert.Equal(450f, v[0].position.y, 1);
+        Assert.Equal(950f, v[2].position.x, 1);
+        Assert.Equal(550f, v[2].position.y, 1);
+    }
 }

@@ -88,20 +88,23 @@ public class GraphicRaycaster : BaseRaycaster
             var t = node.transform;
             if (i > 0) points[i] = ToLocal(t, points[node.parent]);
             var go = t.gameObject;
-            if (!go.activeSelf || !Allows(go, sp, cam))
+            if (!go.activeSelf)
             {
                 i = node.end - 1;
                 continue;
             }
             var g = node.graphic;
-            if (g is null || !g.raycastTarget || g.depth < 0 || !g.isActiveAndEnabled || g.canvasRenderer.cull) continue;
+            if (g is null || !g.raycastTarget || g.depth < 0 || !g.isActiveAndEnabled) continue;
             var p = points[i];
             if (!t.rect.Contains(new Vector2(p.x, p.y))) continue;
+            if (g.canvasRenderer.cull) continue;
             if (_ignoreReversedGraphics && cam is not null)
             {
                 var forward = t.rotation * Vector3.forward;
                 if (Vector3.Dot(cam.transform.forward, forward) <= 0f) continue;
             }
+            // Filters are asked only for graphics under the point: the graphic's own and its ancestors'.
+            if (!AllowsChain(c, nodes, i, sp, cam)) continue;
             resultAppendList.Add(new RaycastResult
             {
                 gameObject = go,
@@ -115,6 +118,17 @@ public class GraphicRaycaster : BaseRaycaster
                 sortingOrder = sortingOrder,
             });
         }
+    }
+
+    // The node and every ancestor up to the root, past the canvas unless it sorts on its own.
+    private static bool AllowsChain(Canvas canvas, List<Canvas.Node> nodes, int index, Vector2 sp, Camera? cam)
+    {
+        for (int k = index; k >= 0; k = nodes[k].parent)
+            if (!Allows(nodes[k].transform.gameObject, sp, cam)) return false;
+        if (canvas.overrideSorting) return true;
+        for (var t = canvas.transform.parentInternal; t is not null; t = t.parentInternal)
+            if (!Allows(t.gameObject, sp, cam)) return false;
+        return true;
     }
 
     // Every raycast filter on the object must let the point through; a refusal covers the whole subtree.

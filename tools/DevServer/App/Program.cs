@@ -22,6 +22,7 @@ public static class Program
         }
         using var host = DevServerHost.Start(cdn, port);
         Console.WriteLine("serving " + host.CdnRoot + " at " + host.BaseUrl + "/cdn/ (admin at /admin/)");
+        Console.WriteLine("game gateway on tcp 127.0.0.1:" + host.Gateway.TcpPort + " and " + host.GatewayUrl);
         using var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>
         {

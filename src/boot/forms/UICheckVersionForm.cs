@@ -184,8 +184,7 @@ public class UICheckVersionForm : MonoBehaviour
                     return;
                 }
 
-                // The desktop has no store to open: the address is written to the console.
-                Debug.Log("Open app download address: " + downloadUrl);
+                Application.OpenURL(downloadUrl);
                 Application.Quit();
                 break;
             case ErrorNoNetwork:

@@ -39,7 +39,7 @@ public sealed class RepositoryContentTests : IDisposable
         var scene = SceneManager.GetActiveScene();
         Assert.Equal("Assets/Scenes/Start.scene", scene.path);
         var roots = scene.GetRootGameObjects();
-        Assert.Equal(new[] { "Main Camera", "UIRoot" }, Array.ConvertAll(roots, r => r.name));
+        Assert.Equal(new[] { "Main Camera", "UIRoot", "GameEntry", "PoolRoot", "InstallAttribution" }, Array.ConvertAll(roots, r => r.name));
         Assert.Equal("MainCamera", roots[0].tag);
         var camera = roots[0].GetComponent<Camera>()!;
         Assert.True(camera.orthographic);

@@ -10,9 +10,17 @@ public static class Program
     // --screenshot PATH writes a PNG of the last frame (window mode); --test-scene shows the test scene;
     // --ui-gallery shows one of each UI control instead of the scenes; --log-input writes presses and releases
     // to the console at 30 frames a second; --bench compares sprite frame rates and text allocations in a window.
+    // The boot road: --env (default local), --data-dir, --mode editor|bundle|resources; --headless without
+    // --frames runs it until the gameplay module's start hook ran (--timeout seconds, --retries for no network).
     public static int Main(string[] args)
     {
         args = Application.ApplyCommandLine(args);
+        if (!BootOptions.TryParse(args, out BootOptions bootOptions, out string? bootError))
+        {
+            Console.Error.WriteLine(bootError);
+            return 2;
+        }
+        using var road = new BootRoad(bootOptions);
         if (!Runner.TryReadFrames(args, out int? frames, out string? error))
         {
             Console.Error.WriteLine(error);
@@ -27,6 +35,8 @@ public static class Program
         bool gallery = Array.IndexOf(args, "--ui-gallery") >= 0;
         bool logInput = Array.IndexOf(args, "--log-input") >= 0;
         if (Array.IndexOf(args, "--bench") >= 0) return Engine.Desktop.DesktopBenchmark.Run(Console.Out);
+        if (Array.IndexOf(args, "--headless") >= 0 && frames is null && !forceTestScene && !gallery)
+            return road.RunHeadless(StartScene.Load);
         if (Array.IndexOf(args, "--headless") >= 0)
         {
             if (screenshot is not null) Console.Error.WriteLine("--screenshot has no effect with --headless: the null device draws nothing.");
@@ -35,22 +45,23 @@ public static class Program
                 var device = new NullGraphicsDevice { recordDetails = false };
                 Graphics.activeDevice = device;
                 host.loop.render = () => RenderSystem.RenderFrame(device);
-                LoadScenes(forceTestScene, gallery, logInput);
+                LoadScenes(road, forceTestScene, gallery, logInput);
             });
         }
-        return WindowRunner.Run(frames, screenshot, () => LoadScenes(forceTestScene, gallery, logInput));
+        return WindowRunner.Run(frames, screenshot, () => LoadScenes(road, forceTestScene, gallery, logInput));
     }
 
     // The test scene stands in while the start scene has no camera of its own to show anything with;
     // --test-scene asks for it regardless (the window smoke test checks its pixels).
-    private static void LoadScenes(bool forceTestScene, bool gallery, bool logInput)
+    private static void LoadScenes(BootRoad road, bool forceTestScene, bool gallery, bool logInput)
     {
         if (gallery)
         {
             UIGallery.Build();
             return;
         }
-        StartScene.Load();
+        road.Prepare();
+        if (StartScene.Load()) road.Apply();
         if (forceTestScene || Camera.allCamerasCount == 0) TestScene.Build();
         if (logInput)
         {

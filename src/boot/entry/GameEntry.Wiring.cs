@@ -51,6 +51,14 @@ namespace CommonEngine
             if (entry != null) timer.SetStartCoroutineFunc(entry.StartCoroutine);
             Timer = timer;
 
+            var network = new NetworkManager();
+            network.SetConfig(new NetworkConfig());
+            Network = network;
+
+            var resource = new ResourceManager { isFirstCheck = true };
+            resource.SetConfig(new ResourceConfig(), entry != null ? entry.LockedAssetBundle.ToArray() : null);
+            Resource = resource;
+
             var ui = new UIManager();
             ui.SetConfig(new UIConfig(), entry != null ? entry.UIGroups.ToArray() : null);
             UI = ui;
@@ -74,7 +82,12 @@ namespace CommonEngine
             var procedure = new ProcedureManager();
             Procedure = procedure;
             m_managers.Add(procedure);
+            m_managers.Add(network);
+            m_managers.Add(resource);
             m_managers.Add(ui);
+            var hotfix = new HotfixManager();
+            Hotfix = hotfix;
+            m_managers.Add(hotfix);
             var atlas = new Quorvel.UIAtlasMgr();
             UIAtlas = atlas;
             m_managers.Add(atlas);
@@ -84,6 +97,8 @@ namespace CommonEngine
             framework.Pool = pool;
             framework.Input = input;
             framework.Task = task;
+            framework.Network = network;
+            framework.Resource = resource;
 
             for (int i = 0; i < m_managers.Count; i++)
             {

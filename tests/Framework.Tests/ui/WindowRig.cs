@@ -44,8 +44,16 @@ public sealed class WindowRig : IDisposable
         Fw = new FrameworkHost(frameDelta: 0.1);
         _oldResourcesRoot = Engine.Resources.root;
         // The built-in tree reads "Assets/<path under content/>", as the content builder lays it out.
-        Directory.CreateDirectory(_root);
-        Directory.CreateSymbolicLink(Path.Combine(_root, "Assets"), RepositoryContent());
+        // The localisation tables are compiled by the builder, so the tree gets empty ones beside the links.
+        string assets = Path.Combine(_root, "Assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Localisation"));
+        foreach (string item in Directory.EnumerateFileSystemEntries(RepositoryContent()))
+        {
+            string name = Path.GetFileName(item);
+            if (name != "Localisation") Directory.CreateSymbolicLink(Path.Combine(assets, name), item);
+        }
+        File.WriteAllBytes(Path.Combine(assets, "Localisation", "MultiLanguageData.bytes"), Array.Empty<byte>());
+        File.WriteAllBytes(Path.Combine(assets, "Localisation", "LanguageSettingData.bytes"), Array.Empty<byte>());
         Engine.Resources.root = _root;
         QVF.AssetBundle = false;
 

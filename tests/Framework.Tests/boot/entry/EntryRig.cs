@@ -19,6 +19,8 @@ public sealed class EntryRig : IDisposable
     private readonly TimerManager? _oldTimer;
     private readonly QVFramework.TaskManager? _oldTask;
     private readonly IInputManager? _oldInput;
+    private readonly INetworkManager? _oldNetwork;
+    private readonly IResourceManager? _oldResource;
     private readonly IDebug? _oldDebugger = QVF.Debugger;
     private readonly DebugLevel _oldFwLevel = QVF.DebugLv;
     private readonly bool _oldAssetBundle = QVF.AssetBundle;
@@ -34,6 +36,8 @@ public sealed class EntryRig : IDisposable
         _oldTimer = _fw.Timer;
         _oldTask = _fw.Task;
         _oldInput = _fw.Input;
+        _oldNetwork = _fw.Network;
+        _oldResource = _fw.Resource;
         Host = new HeadlessHost();
         Application.persistentDataPath = _dir;
         PlayerPrefs.DeleteAll();
@@ -82,6 +86,11 @@ public sealed class EntryRig : IDisposable
         _fw.Timer = _oldTimer;
         _fw.Task = _oldTask;
         _fw.Input = _oldInput;
+        _fw.Network = _oldNetwork;
+        _fw.Resource = _oldResource;
+        GameEntry.Resource = null;
+        GameEntry.Network = null;
+        GameEntry.Hotfix = null;
         QVF.Debugger = _oldDebugger;
         QVF.DebugLv = _oldFwLevel;
         QVF.AssetBundle = _oldAssetBundle;

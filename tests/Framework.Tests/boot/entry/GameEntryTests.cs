@@ -103,7 +103,8 @@ public sealed class GameEntryTests : IDisposable
             if (initOrder.Count == 0)
             {
                 frameworkFullAtFirstInit = fw.Timer == GameEntry.Timer && fw.Pool == GameEntry.Pool && fw.Input == GameEntry.Input
-                    && fw.Task == GameEntry.Task && GameEntry.Timer != null && GameEntry.Input != null;
+                    && fw.Task == GameEntry.Task && fw.Network == GameEntry.Network && fw.Resource == GameEntry.Resource
+                    && GameEntry.Timer != null && GameEntry.Input != null && GameEntry.Resource != null;
             }
             initOrder.Add(m);
         };
@@ -115,7 +116,8 @@ public sealed class GameEntryTests : IDisposable
         Assert.Equal(new[]
         {
             typeof(UpdateManager), typeof(PoolManager), typeof(TimerManager), typeof(InputManager), typeof(CommonEngine.TaskManager),
-            typeof(EventManager), typeof(FsmManager), typeof(ProcedureManager), typeof(CommonEngine.UIManager), typeof(Quorvel.UIAtlasMgr),
+            typeof(EventManager), typeof(FsmManager), typeof(ProcedureManager), typeof(CommonEngine.NetworkManager), typeof(CommonEngine.ResourceManager),
+            typeof(CommonEngine.UIManager), typeof(HotfixManager), typeof(Quorvel.UIAtlasMgr),
         }, types);
         Assert.Equal(GameEntry.Managers, initOrder);
         Assert.True(frameworkFullAtFirstInit);

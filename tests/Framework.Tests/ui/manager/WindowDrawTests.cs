@@ -27,6 +27,8 @@ public sealed class WindowDrawTests : IDisposable
     public void AnOpenedWindow_DrawsItsPanelAndTitleAfterTheStartScenesTitle_AndNothingOnceClosed()
     {
         SceneManager.LoadScene("Scenes/Start", LoadSceneMode.Additive);
+        // Only the scene's drawing is wanted here: its entry component must not wire the managers over the rig's.
+        DestroyEntryObject();
         var canvas = GameObject.Find("UIRoot/Canvas");
         Assert.NotNull(canvas);
         _rig.Groups[1].SetParent(canvas!.transform, false);
@@ -49,6 +51,12 @@ public sealed class WindowDrawTests : IDisposable
         _device.ClearCommands();
         RenderSystem.RenderFrame(_device);
         Assert.DoesNotContain(_device.commands, c => c.type == DeviceCommandType.DrawText && c.text == "窗口 Window");
+    }
+
+    private static void DestroyEntryObject()
+    {
+        GameObject? entry = GameObject.Find("GameEntry");
+        if (entry != null) Engine.Object.DestroyImmediate(entry);
     }
 
     private static int IndexOf(System.Collections.Generic.IReadOnlyList<DeviceCommand> list, Func<DeviceCommand, bool> match)

@@ -1,0 +1,133 @@
+using System;
+using System.IO;
+using System.Threading;
+using CommonEngine;
+using DevServer;
+using Engine;
+using Engine.Rendering;
+
+namespace Launcher;
+
+/// <summary>
+/// The launcher's boot road: the data folder and asset-load mode from the command line, the development server
+/// in-process for the "local" environment, the start scene's entry component pointed at it, and for a headless
+/// run a watch that ends the process once the gameplay module's start hook ran, or with a one-line reason.
+/// </summary>
+public sealed class BootRoad : IDisposable
+{
+    public const int ExitStarted = 0;
+    public const int ExitTimeout = 4;
+    public const int ExitModuleRefused = 5;
+    public const int ExitNoNetwork = 6;
+    public const int ExitNeedUpdateApp = 7;
+    public const int ExitNoScene = 8;
+
+    private readonly BootOptions _options;
+    private DevServerHost? _server;
+
+    public BootRoad(BootOptions options)
+    {
+        _options = options;
+    }
+
+    /// <summary>The in-process development server of the "local" environment; null otherwise.</summary>
+    public DevServerHost? Server => _server;
+
+    /// <summary>The folder of publications the development server serves, built beside the executable.</summary>
+    public static string CdnRoot => Path.Combine(AppContext.BaseDirectory, "cdn");
+
+    /// <summary>Before the start scene loads: the data folder and, for "local", the server on a free loopback port.</summary>
+    public void Prepare()
+    {
+        // Scene components resolve by type name among the loaded assemblies: the framework's must be one of them.
+        _ = typeof(GameEntry).Assembly;
+        if (_options.DataDir != null)
+        {
+            Directory.CreateDirectory(_options.DataDir);
+            Application.persistentDataPath = _options.DataDir;
+        }
+        if (_options.IsLocal)
+        {
+            Directory.CreateDirectory(CdnRoot);
+            _server = DevServerHost.Start(CdnRoot);
+            Debug.Log("Development server on " + _server.BaseUrl);
+        }
+    }
+
+    /// <summary>
+    /// After the start scene's creation hooks ran and before its first frame: the chosen environment and mode
+    /// on the entry component, whose first start then wires the managers and starts the procedures.
+    /// </summary>
+    public bool Apply()
+    {
+        GameEntry? entry = GameEntry.Instance;
+        ParamsSettings? settings = GameEntry.ParamsSettings;
+        if (entry == null || settings == null)
+        {
+            Debug.LogError("Boot road: the start scene has no entry component with its parameter settings.");
+            return false;
+        }
+        ParamsSettings.WebUrl env = _options.WebUrl;
+        if (entry.m_WebUrl != env)
+        {
+            entry.m_WebUrl = env;
+            settings.InitWebUrl(env);
+            GameEntry.IsReview = env == ParamsSettings.WebUrl.review;
+        }
+        if (_server != null)
+        {
+            settings.SetWebAccountUrl(_server.BaseUrl);
+            settings.CdnUrl = _server.BaseUrl + "/cdn/";
+        }
+        if (_options.Mode is { } mode) settings.CurrAssetLoadTarget = mode;
+        return true;
+    }
+
+    /// <summary>Runs the road on the null device in real time until the start hook ran or a reason to stop; returns the exit code.</summary>
+    public int RunHeadless(Func<bool> loadScene)
+    {
+        using var loop = new EngineLoop(new SystemClock());
+        var device = new NullGraphicsDevice { recordDetails = false };
+        Graphics.activeDevice = device;
+        loop.render = () => RenderSystem.RenderFrame(device);
+        try
+        {
+            Prepare();
+            if (!loadScene() || !Apply())
+            {
+                Console.Error.WriteLine("boot road: the start scene did not load.");
+                return ExitNoScene;
+            }
+            var watch = new GameObject("BootWatch").AddComponent<BootWatch>();
+            watch.Configure(_options);
+            while (!loop.hasQuit)
+            {
+                long frameStart = Environment.TickCount64;
+                loop.Tick();
+                if (watch.Outcome is { } outcome)
+                {
+                    if (outcome.Code == ExitStarted) Console.WriteLine(outcome.Message);
+                    else Console.Error.WriteLine(outcome.Message);
+                    loop.Quit();
+                    return outcome.Code;
+                }
+                // Real-time frames: HTTP time-outs and download progress run on the same clock as a windowed run.
+                int rate = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+                long left = 1000 / rate - (Environment.TickCount64 - frameStart);
+                if (left > 0) Thread.Sleep((int)left);
+            }
+            return Application.exitCode;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("boot road: " + e.GetType().Name + ": " + e.Message);
+            return 1;
+        }
+    }
+
+    public void Dispose()
+    {
+        _server?.Dispose();
+        _server = null;
+    }
+}

@@ -75,6 +75,27 @@ public sealed class SocketClientTests : IClassFixture<GatewayFixture>, IDisposab
     }
 
     [Fact]
+    public void ManyFramesBatchedOverSeveralUpdates_AllArriveInOrder()
+    {
+        var c = ConnectToGateway();
+        for (int i = 0; i < 60; i++)
+        {
+            var payload = new byte[1000];
+            payload[0] = (byte)i;
+            payload[999] = (byte)~i;
+            c.Send(100 + i, payload, payload.Length);
+        }
+        _rig.Until(() => _rig.ReceivedMessages.Length == 60, "sixty echoes");
+        var got = _rig.ReceivedMessages;
+        for (int i = 0; i < 60; i++)
+        {
+            Assert.Equal(100 + i, got[i].Pid);
+            Assert.Equal((byte)i, got[i].Payload[0]);
+            Assert.Equal((byte)~i, got[i].Payload[999]);
+        }
+    }
+
+    [Fact]
     public void ConnectOnAConnectedClient_OnlyReportsTheConnection()
     {
         var c = ConnectToGateway();

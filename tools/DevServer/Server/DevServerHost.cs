@@ -21,9 +21,10 @@ public sealed class DevServerHost : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication _app;
 
-    private DevServerHost(WebApplication app, string cdnRoot, CdnFaults faults, GameGateway gateway)
+    private DevServerHost(WebApplication app, string cdnRoot, CdnFaults faults, GameGateway gateway, AccountService account)
     {
         _app = app;
+        Account = account;
         Gateway = gateway;
         CdnRoot = cdnRoot;
         Faults = faults;
@@ -33,6 +34,9 @@ public sealed class DevServerHost : IAsyncDisposable, IDisposable
     public string CdnRoot { get; }
 
     public CdnFaults Faults { get; }
+
+    /// <summary>The account service's answers and the requests it received.</summary>
+    public AccountService Account { get; }
 
     /// <summary>The game gateway: TCP on <see cref="GameGateway.TcpPort"/>, WebSocket at <see cref="GatewayUrl"/>.</summary>
     public GameGateway Gateway { get; }
@@ -68,17 +72,20 @@ public sealed class DevServerHost : IAsyncDisposable, IDisposable
         var cdn = new CdnEndpoint(root, faults);
         app.Map("/cdn/{**path}", cdn.HandleAsync);
         AdminEndpoint.Map(app, faults);
+        var account = new AccountService();
+        AccountEndpoint.Map(app, account);
         if (map != null)
             foreach (var m in map) m(app);
         await app.StartAsync().ConfigureAwait(false);
         gateway.Start();
-        var host = new DevServerHost(app, root, faults, gateway);
+        var host = new DevServerHost(app, root, faults, gateway, account);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         foreach (string a in addresses)
         {
             host.Port = new Uri(a).Port;
             break;
         }
+        account.BaseUrl = host.BaseUrl;
         return host;
     }
 

@@ -79,7 +79,7 @@ namespace CommonEngine
             var fsm = new FsmManager();
             Fsm = fsm;
             m_managers.Add(fsm);
-            var procedure = new ProcedureManager();
+            var procedure = new ProcedureManager { Calls = new GameEntryProcedureCalls() };
             Procedure = procedure;
             m_managers.Add(procedure);
             m_managers.Add(network);

@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using Engine;
 using QVFramework;
 
@@ -44,15 +45,10 @@ namespace CommonEngine
 
             // The stored choice is read before the device locale, so a device without a language tag keeps the player's language.
             _langName = PlayerPrefs.HasKey(LanguageNameKey) ? PlayerPrefs.GetString(LanguageNameKey) : null;
-            try
-            {
-                _threeLetterISOLanguageName = LocalizationHelper.GetCurrntCultureInfo().ThreeLetterISOLanguageName;
-            }
-            catch (Exception e)
-            {
-                _threeLetterISOLanguageName = string.Empty;
-                Debug.LogError(e.ToString());
-            }
+            // A device without a usable language tag is ordinary (no locale set): the default language, no error.
+            CultureInfo? culture = LocalizationHelper.GetCurrntCultureInfo();
+            _threeLetterISOLanguageName = culture?.ThreeLetterISOLanguageName ?? string.Empty;
+            if (culture == null && string.IsNullOrEmpty(_langName)) _langName = DefaultLanguage;
             try
             {
                 Debug.Log("Current language is : " + GetServerLangName(GetCurrentLangName()));

@@ -4,12 +4,19 @@ using Engine;
 /// <summary>Reads the device's language. The desktop build has no platform bridge: the user interface culture stands in for the device locale.</summary>
 public static class LocalizationHelper
 {
-    /// <summary>The culture named by the device's language tag; fails when the device has none.</summary>
-    public static CultureInfo GetCurrntCultureInfo()
+    /// <summary>The culture named by the device's language tag; none when the device has no tag or an unknown one.</summary>
+    public static CultureInfo? GetCurrntCultureInfo()
     {
         string? tag = GetAndroidDeviceLanguage();
-        if (string.IsNullOrEmpty(tag)) throw new CultureNotFoundException("device language", tag, "The device reports no language tag.");
-        return new CultureInfo(tag);
+        if (string.IsNullOrEmpty(tag)) return null;
+        try
+        {
+            return new CultureInfo(tag);
+        }
+        catch (CultureNotFoundException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The device's language tag (for example "fr-FR"), or none.</summary>

@@ -127,6 +127,7 @@ public sealed class GameEntryTests : IDisposable
         Assert.True(panel.activeSelf);
         // Procedures skipped: wired and shown, but nothing entered.
         Assert.Null(GameEntry.Procedure!.CurrFsm);
+        Assert.IsType<GameEntryProcedureCalls>(GameEntry.Procedure.Calls);
         Assert.True(_rig.Host.log.Contains(LogType.Log, "GameEntry.OnStart()"));
     }
 

@@ -53,6 +53,7 @@ public sealed class HotfixManagerTests : IClassFixture<CodeBundleFixture>, IDisp
         GameEntry.ParamsSettings = _oldSettings;
         GameEntry.Instance = _oldInstance;
         GameEntry.Event = _oldEvent;
+        GameEntry.Hotfix = null;
         _resource.Dispose();
         AssetBundle.UnloadAllAssetBundles(true);
         _rig.Dispose();
@@ -167,7 +168,12 @@ public sealed class HotfixManagerTests : IClassFixture<CodeBundleFixture>, IDisp
             return bytes;
         });
         var (hotfix, _) = LoadAll(ParamsSettings.AssetLoadTarget.ASSETBUNDLE);
-        Assert.False(hotfix.InitHotfix());
+        // Through the procedures' wiring: the refusal is a visible boot failure (the panel's failed tip).
+        int failed = 0;
+        GameEntry.Event!.Add(CommonEventId.CheckVersionDownloadFailed, () => failed++);
+        GameEntry.Hotfix = hotfix;
+        new GameEntryProcedureCalls().InitHotfix();
+        Assert.Equal(1, failed);
         Assert.Contains(error, hotfix.LoadError);
         Assert.Contains(_log.Entries, e => e.Type == LogType.Error && e.Message.Contains(error));
         if (how == "drop")

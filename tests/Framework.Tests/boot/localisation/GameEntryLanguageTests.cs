@@ -28,6 +28,8 @@ public sealed class GameEntryLanguageTests
         new object[] { "FrFr", "de-DE", SystemLanguage.German, GameEntry.PublishStatusEnum.Debug, "FrFr", "c_base_fr_fr" },
         // The stored choice survives a device that reports no language tag.
         new object[] { "FrFr", "", SystemLanguage.Unknown, GameEntry.PublishStatusEnum.Debug, "FrFr", "c_base_fr_fr" },
+        // No tag and no stored choice: the default language, quietly.
+        new object[] { "", "", SystemLanguage.Unknown, GameEntry.PublishStatusEnum.Debug, "EnUs", "c_base_en_us" },
         new object[] { "", "zh-TW", SystemLanguage.ChineseTraditional, GameEntry.PublishStatusEnum.Debug, "ZhHk", "c_base_en_us" },
         new object[] { "", "zh-TW", SystemLanguage.Chinese, GameEntry.PublishStatusEnum.Release, "EnUs", "c_base_en_us" },
         new object[] { "", "zh-CN", SystemLanguage.ChineseSimplified, GameEntry.PublishStatusEnum.Review, "ZhCn", "c_base_en_us" },
@@ -51,6 +53,7 @@ public sealed class GameEntryLanguageTests
         Assert.Equal(expected, rig.Entry.GetCurrentLangName());
         Assert.Equal(expectedServer, rig.Entry.GetServerLangName(rig.Entry.GetCurrentLangName()));
         Assert.Contains(rig.Host.log.Entries, l => l.Message == "Current language is : " + expectedServer);
+        Assert.DoesNotContain(rig.Host.log.Entries, l => l.Type is LogType.Error or LogType.Exception && !l.Message.Contains("helper type"));
     }
 
     [Fact]

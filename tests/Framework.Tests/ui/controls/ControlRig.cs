@@ -1,6 +1,7 @@
 using System;
 using Engine;
 using Engine.EventSystems;
+using Engine.Tests.UI;
 using Engine.UI;
 
 namespace Framework.Tests.UI.Controls;
@@ -31,20 +32,10 @@ public sealed class ControlRig : IDisposable
         if (!eventSystem) Events.gameObject.SetActive(false);
     }
 
-    public static GameObject Node(string name, Transform? parent = null)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        if (parent is not null) go.transform.SetParent(parent, false);
-        return go;
-    }
+    public static GameObject Node(string name, Transform? parent = null) => UIFixture.Node(name, parent);
 
-    public static RectTransform Rect(string name, Transform parent, Vector2 anchoredPosition, Vector2 size)
-    {
-        var rt = (RectTransform)Node(name, parent).transform;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = anchoredPosition;
-        return rt;
-    }
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchoredPosition, Vector2 size) =>
+        UIFixture.Rect(name, parent, anchoredPosition, size);
 
     /// <summary>A node of the canvas centred on a screen point (the canvas's local origin is the screen centre).</summary>
     public RectTransform At(string name, Vector2 screenCentre, Vector2 size) =>

@@ -1,0 +1,37 @@
+using System;
+using System.IO;
+using DevServer;
+
+namespace Demos.Tests.network;
+
+/// <summary>The development server with its game gateway on loopback, shared by one test class; switches reset per test.</summary>
+public sealed class GatewayFixture : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "demo-gw-" + Guid.NewGuid().ToString("N"));
+
+    public DevServerHost Server { get; }
+
+    public GameGateway Gateway => Server.Gateway;
+
+    public GatewayFixture()
+    {
+        Directory.CreateDirectory(_root);
+        Server = DevServerHost.Start(_root);
+    }
+
+    public void Reset()
+    {
+        Gateway.DropAll();
+        Gateway.ReplyDelayMs = 0;
+        Gateway.ReplyChunkSize = 0;
+        Gateway.DropOnReceive = false;
+        Gateway.Silent = false;
+        Gateway.ResetCounters();
+    }
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,5 @@
+public enum ListViewLayoutType
+{
+    Horizontal = 0,
+    Vertical = 1,
+}

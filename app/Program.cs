@@ -58,11 +58,13 @@ public static class Program
         if (gallery)
         {
             UIGallery.Build();
-            return;
         }
-        road.Prepare();
-        if (StartScene.Load()) road.Apply();
-        if (forceTestScene || Camera.allCamerasCount == 0) TestScene.Build();
+        else
+        {
+            road.Prepare();
+            if (StartScene.Load()) road.Apply();
+            if (forceTestScene || Camera.allCamerasCount == 0) TestScene.Build();
+        }
         if (logInput)
         {
             new GameObject("Input logger").AddComponent<TestScene.InputLogger>();

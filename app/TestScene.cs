@@ -136,6 +136,7 @@ public static class TestScene
                 if (Input.GetKeyDown(k)) Debug.Log("input: key " + k + " down");
                 if (Input.GetKeyUp(k)) Debug.Log("input: key " + k + " up");
             }
+            if (Input.mouseScrollDelta.y != 0f) Debug.Log("input: wheel " + Input.mouseScrollDelta.y);
         }
     }
 

@@ -40,6 +40,7 @@ public class UICanvasFrameBenchmarks
     }
 
     private HeadlessHost _host = null!;
+    private Canvas _canvas = null!;
     private readonly List<Text> _texts = new();
     private int _counter;
     private readonly string[] _labels = { "alpha", "beta" };
@@ -54,7 +55,7 @@ public class UICanvasFrameBenchmarks
         Graphics.activeDevice = device;
         _host.loop.render = () => RenderSystem.RenderFrame(device);
         var canvasGo = new GameObject("Canvas", typeof(RectTransform));
-        canvasGo.AddComponent<Canvas>();
+        _canvas = canvasGo.AddComponent<Canvas>();
         var font = FindFont();
         var sprite = Sprite.Create(new Texture2D(8, 8), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
         for (int p = 0; p < 200; p++)
@@ -112,6 +113,13 @@ public class UICanvasFrameBenchmarks
     public void OneTextChangedFrame()
     {
         _texts[17].text = _labels[_counter++ & 1];
+        _host.Step();
+    }
+
+    [Benchmark]
+    public void BatchRebuiltFrame()
+    {
+        _canvas.batchDirty = true;
         _host.Step();
     }
 }

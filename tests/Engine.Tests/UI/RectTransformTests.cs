@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Xunit;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 
@@ -130,5 +131,46 @@ public sealed class RectTransformTests
         Assert.Equal(new Vector2(40, 30), copy.sizeDelta);
         Assert.Equal(new Vector2(5, -5), copy.anchoredPosition);
         Assert.Equal(new Vector3(-95, 95, 0), copy.localPosition);
+    }
+    [Theory]
+    // screen size, canvas mode ("overlay", "scaled" at twice the 1280x720 reference, "camera"), pointer => local point in a
+    // 100x100 panel placed 100 right and 50 up of the canvas centre (reference units); the panel's centre on screen
+    [InlineData(1280, 720, "overlay", 760f, 420f, 20f, 10f, 740f, 410f)]
+    [InlineData(2560, 1440, "scaled", 1520f, 840f, 20f, 10f, 1480f, 820f)]
+    [InlineData(1280, 720, "camera", 760f, 420f, 20f, 10f, 740f, 410f)]
+    public void ScreenPoints_MapToLocalPoints_AndBack_OnOverlayScaledAndCameraCanvases(int width, int height, string mode,
+        float px, float py, float localX, float localY, float centreX, float centreY)
+    {
+        using var ui = new UIFixture(width, height);
+        var canvas = UIFixture.Canvas();
+        Camera? cam = null;
+        if (mode == "scaled")
+        {
+            var scaler = canvas.gameObject.AddComponent<CanvasScaler>();
+            scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+            scaler.referenceResolution = new Vector2(1280, 720);
+        }
+        else if (mode == "camera")
+        {
+            var camGo = new GameObject("camera");
+            camGo.transform.position = new Vector3(0, 0, -10);
+            cam = camGo.AddComponent<Camera>();
+            cam.orthographic = true;
+            cam.orthographicSize = 5;
+            canvas.renderMode = RenderMode.ScreenSpaceCamera;
+            canvas.worldCamera = cam;
+            canvas.planeDistance = 5;
+        }
+        var panel = UIFixture.Rect("panel", canvas.transform, new Vector2(100, 50), new Vector2(100, 100));
+        ui.Step();
+
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(panel, new Vector2(px, py), cam, out var local));
+        Assert.Equal(localX, local.x, 2);
+        Assert.Equal(localY, local.y, 2);
+        var centre = RectTransformUtility.WorldToScreenPoint(cam, panel.position);
+        Assert.Equal(centreX, centre.x, 2);
+        Assert.Equal(centreY, centre.y, 2);
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(panel, new Vector2(px, py), cam));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(panel, new Vector2(centreX + 60 * width / 1280f, centreY), cam));
     }
 }

@@ -1,0 +1,8 @@
+namespace Engine.Rendering;
+
+public sealed class Vector2Parameter : VolumeParameter<Vector2>
+{
+    public Vector2Parameter(Vector2 value, bool overrideState = false) : base(value, overrideState) { }
+
+    public override Vector2 Interp(Vector2 from, Vector2 to, float t) => Vector2.LerpUnclamped(from, to, t);
+}

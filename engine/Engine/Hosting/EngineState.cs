@@ -15,6 +15,7 @@ internal static class EngineState
         EventSystems.BaseRaycaster.ResetAll();
         DestroyQueue.Clear();
         RoutineScheduler.ResetAll();
+        TweenRunner.ResetAll();
         BehaviourRegistry.ResetAll();
         Time.ResetAll(clock);
         Input.ResetForTests();

@@ -8,7 +8,7 @@ namespace Engine;
 /// 1. <see cref="pollInput"/>, then time advances (scaled and unscaled, the delta capped by Time.maximumDeltaTime);
 /// 2. zero or more fixed steps: FixedUpdate, then routines waiting for the fixed step;
 /// 3. Start of behaviours enabled since the last frame, Update, then routines waiting a frame, on time, on a
-///    condition, on an operation or on another routine;
+///    condition, on an operation or on another routine, then tweens;
 /// 4. the main-thread synchronisation context's queue (continuations posted from other threads);
 /// 5. animators, then <see cref="animate"/>;
 /// 6. LateUpdate, then routines waiting for the end of the frame;
@@ -77,6 +77,7 @@ public sealed class EngineLoop : IDisposable
         RunStarts();
         RunUpdate();
         RoutineScheduler.RunFrame();
+        TweenRunner.Update(Time.deltaTime);
 
         // 4. Work posted to the main thread.
         _context.Drain();

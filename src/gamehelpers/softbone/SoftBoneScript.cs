@@ -81,26 +81,17 @@ public class SoftBoneScript : MonoBehaviour
 
     protected override void OnEnable()
     {
-        ResetBones();
+        RestorePose(true);
         var root = Root;
         _prePos = root.position;
         _preRot = root.rotation;
         _stopTimer = 0f;
     }
 
-    protected override void OnDisable() => ResetBones();
+    protected override void OnDisable() => RestorePose(true);
 
-    protected override void Update()
-    {
-        if (_partList is null) return;
-        foreach (var p in _partList)
-        {
-            var t = p.DstTrans;
-            if (t is null || !t) continue;
-            t.localPosition = p.OriPos;
-            t.localRotation = p.OriRot;
-        }
-    }
+    // Each late step starts from the rest (or animated) pose.
+    protected override void Update() => RestorePose(false);
 
     protected override void LateUpdate()
     {
@@ -179,7 +170,7 @@ public class SoftBoneScript : MonoBehaviour
         p.PrePos = newPos;
     }
 
-    private void ResetBones()
+    private void RestorePose(bool storePositions)
     {
         if (_partList is null) return;
         foreach (var p in _partList)
@@ -188,7 +179,7 @@ public class SoftBoneScript : MonoBehaviour
             if (t is null || !t) continue;
             t.localPosition = p.OriPos;
             t.localRotation = p.OriRot;
-            p.PrePos = t.position;
+            if (storePositions) p.PrePos = t.position;
         }
     }
 

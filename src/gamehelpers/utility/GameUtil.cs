@@ -98,34 +98,27 @@ public static partial class GameUtil
 
     public static Vector2 Str2Vector2(string? str, char symbol)
     {
-        if (string.IsNullOrEmpty(str))
-        {
-            Debug.LogError("Error: Str2Vector2@ string is null...");
-            return Vector2.zero;
-        }
-        var parts = str.Split(symbol);
-        if (parts.Length != 2)
-        {
-            Debug.LogError("Error: " + str + " Str2Vector2@ string format is error");
-            return Vector2.zero;
-        }
-        return new Vector2(Str2Float(parts[0]), Str2Float(parts[1]));
+        var parts = VectorParts(str, symbol, 2, "Str2Vector2");
+        return parts is null ? Vector2.zero : new Vector2(Str2Float(parts[0]), Str2Float(parts[1]));
     }
 
     public static Vector3 Str2Vector3(string? str, char symbol)
     {
+        var parts = VectorParts(str, symbol, 3, "Str2Vector3");
+        return parts is null ? Vector3.zero : new Vector3(Str2Float(parts[0]), Str2Float(parts[1]), Str2Float(parts[2]));
+    }
+
+    private static string[]? VectorParts(string? str, char symbol, int count, string operation)
+    {
         if (string.IsNullOrEmpty(str))
         {
-            Debug.LogError("Error: Str2Vector3@ string is null...");
-            return Vector3.zero;
+            Debug.LogError("Error: " + operation + "@ string is null...");
+            return null;
         }
         var parts = str.Split(symbol);
-        if (parts.Length != 3)
-        {
-            Debug.LogError("Error: " + str + " Str2Vector3@ string format is error");
-            return Vector3.zero;
-        }
-        return new Vector3(Str2Float(parts[0]), Str2Float(parts[1]), Str2Float(parts[2]));
+        if (parts.Length == count) return parts;
+        Debug.LogError("Error: " + str + " " + operation + "@ string format is error");
+        return null;
     }
 
     public static Vector2 Int2Vector2(int[]? intArr, int size)
@@ -347,19 +340,17 @@ public static partial class GameUtil
         return result;
     }
 
-    public static string IntList2String(List<int>? list, string symbol)
-    {
-        if (list is null || list.Count == 0) return string.Empty;
-        var sb = new StringBuilder();
-        foreach (int n in list) sb.Append(n.ToString(CultureInfo.InvariantCulture)).Append(symbol);
-        return sb.ToString(0, sb.Length - 1);
-    }
+    /// <summary>Each number followed by <paramref name="symbol"/>, less the text's last character.</summary>
+    public static string IntList2String(List<int>? list, string symbol) => NumbersToString(list, symbol);
 
-    public static string LongList2String(List<long>? list, string symbol)
+    public static string LongList2String(List<long>? list, string symbol) => NumbersToString(list, symbol);
+
+    private static string NumbersToString<T>(List<T>? list, string symbol) where T : IFormattable
     {
+        // An empty list has no last character to drop.
         if (list is null || list.Count == 0) return string.Empty;
         var sb = new StringBuilder();
-        foreach (long n in list) sb.Append(n.ToString(CultureInfo.InvariantCulture)).Append(symbol);
+        foreach (var n in list) sb.Append(n.ToString(null, CultureInfo.InvariantCulture)).Append(symbol);
         return sb.ToString(0, sb.Length - 1);
     }
 

@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Launcher;
 
-/// <summary>The boot road's switches: --env, --data-dir, --mode, --timeout, --retries.</summary>
+/// <summary>The boot road's switches: --env, --data-dir, --mode, --timeout, --retries, --server.</summary>
 public sealed class BootOptions
 {
     /// <summary>The environment served by the in-process development server.</summary>
@@ -17,6 +17,9 @@ public sealed class BootOptions
     /// <summary>The asset-load mode; null keeps the parameter-settings asset's.</summary>
     public ParamsSettings.AssetLoadTarget? Mode { get; private set; }
 
+    /// <summary>A development server already running (tests, a shared one); null starts one in-process for "local".</summary>
+    public string? ServerUrl { get; private set; }
+
     /// <summary>Seconds a headless run may take before it gives up.</summary>
     public int TimeoutSeconds { get; private set; } = 120;
 
@@ -29,6 +32,8 @@ public sealed class BootOptions
 
     public bool IsLocal => Environment == LocalEnvironment;
 
+    private static readonly string[] s_Switches = { "--env", "--data-dir", "--mode", "--timeout", "--retries", "--server" };
+
     public static bool TryParse(string[] args, out BootOptions options, out string? error)
     {
         options = new BootOptions();
@@ -37,7 +42,7 @@ public sealed class BootOptions
         {
             string arg = args[i];
             string? name = null, value = null;
-            foreach (string known in new[] { "--env", "--data-dir", "--mode", "--timeout", "--retries" })
+            foreach (string known in s_Switches)
             {
                 if (arg == known)
                 {
@@ -65,6 +70,14 @@ public sealed class BootOptions
                         return false;
                     }
                     options.Environment = value;
+                    break;
+                case "--server":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = "--server needs an absolute http(s) address, got '" + value + "'.";
+                        return false;
+                    }
+                    options.ServerUrl = value.TrimEnd('/');
                     break;
                 case "--data-dir":
                     options.DataDir = System.IO.Path.GetFullPath(value);

@@ -24,6 +24,7 @@ public sealed class BootRoad : IDisposable
 
     private readonly BootOptions _options;
     private DevServerHost? _server;
+    private string? _serverUrl;
 
     public BootRoad(BootOptions options)
     {
@@ -46,12 +47,20 @@ public sealed class BootRoad : IDisposable
             Directory.CreateDirectory(_options.DataDir);
             Application.persistentDataPath = _options.DataDir;
         }
-        if (_options.IsLocal)
+        if (!_options.IsLocal) return;
+        if (_options.ServerUrl != null)
         {
-            Directory.CreateDirectory(CdnRoot);
-            _server = DevServerHost.Start(CdnRoot);
-            Debug.Log("Development server on " + _server.BaseUrl);
+            _serverUrl = _options.ServerUrl;
+            return;
         }
+        Directory.CreateDirectory(CdnRoot);
+        _server = DevServerHost.Start(CdnRoot);
+        _serverUrl = _server.BaseUrl;
+        // The account service names the publication the app's own content build wrote, and gives this app the
+        // development (Debug) status, so the console shows the boot's steps.
+        if (LatestPublication(CdnRoot) is { } resVersion) _server.Account.ResVersion = resVersion;
+        _server.Account.AppVersion = Application.version;
+        Debug.Log("Development server on " + _server.BaseUrl + " serving publication " + _server.Account.ResVersion);
     }
 
     /// <summary>
@@ -74,13 +83,60 @@ public sealed class BootRoad : IDisposable
             settings.InitWebUrl(env);
             GameEntry.IsReview = env == ParamsSettings.WebUrl.review;
         }
-        if (_server != null)
+        if (_serverUrl != null)
         {
-            settings.SetWebAccountUrl(_server.BaseUrl);
-            settings.CdnUrl = _server.BaseUrl + "/cdn/";
+            settings.SetWebAccountUrl(_serverUrl);
+            settings.CdnUrl = _serverUrl + "/cdn/";
         }
         if (_options.Mode is { } mode) settings.CurrAssetLoadTarget = mode;
+        if (settings.CurrAssetLoadTarget == ParamsSettings.AssetLoadTarget.RESOURCES) LoadBuiltInModule(settings);
         return true;
+    }
+
+    /// <summary>
+    /// In built-in resources mode the gameplay module ships with the app instead of coming from the CDN: it is
+    /// loaded from the built-in resources before the procedures start, under the same signature check as a
+    /// downloaded one. A refusal is an error line; the hot-update loader then reports the missing module.
+    /// </summary>
+    private static void LoadBuiltInModule(ParamsSettings settings)
+    {
+        string dir = "Assets/" + HotfixManager.CodeDir + "/";
+        TextAsset? module = Resources.Load<TextAsset>(dir + HotfixManager.HotDlls[0]);
+        TextAsset? symbols = Resources.Load<TextAsset>(dir + HotfixManager.HotDlls[1]);
+        TextAsset? signature = Resources.Load<TextAsset>(dir + HotfixManager.SignatureName);
+        if (module == null)
+        {
+            Debug.LogError("Boot road: no built-in gameplay module under " + dir);
+            return;
+        }
+        string? problem = HotfixSignature.Check(settings.HotfixPublicKey, module.bytes, symbols?.bytes, signature?.bytes);
+        if (problem != null)
+        {
+            Debug.LogError("Boot road: refused the built-in gameplay module: " + problem);
+            return;
+        }
+        if (symbols != null) System.Reflection.Assembly.Load(module.bytes, symbols.bytes);
+        else System.Reflection.Assembly.Load(module.bytes);
+    }
+
+    /// <summary>The res_version of the publication whose version catalogue was written last under a CDN root; null when there is none.</summary>
+    public static string? LatestPublication(string cdnRoot)
+    {
+        string? best = null;
+        DateTime bestTime = DateTime.MinValue;
+        foreach (string dir in Directory.EnumerateDirectories(cdnRoot))
+        {
+            foreach (string platform in Directory.EnumerateDirectories(dir))
+            {
+                string catalogue = Path.Combine(platform, "VersionFile.bytes");
+                if (!File.Exists(catalogue)) continue;
+                DateTime t = File.GetLastWriteTimeUtc(catalogue);
+                if (best != null && t <= bestTime) continue;
+                best = Path.GetFileName(dir);
+                bestTime = t;
+            }
+        }
+        return best;
     }
 
     /// <summary>Runs the road on the null device in real time until the start hook ran or a reason to stop; returns the exit code.</summary>

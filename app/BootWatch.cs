@@ -1,12 +1,14 @@
 using System;
 using CommonEngine;
 using Engine;
+using QVFramework;
 
 namespace Launcher;
 
 /// <summary>
 /// Follows a headless boot: the start hook reached, the module refused, a newer app needed, no network after
-/// the allowed confirms of the retry tip, or the time-out. Main thread only.
+/// the allowed confirms of the retry tip, or the time-out. On the way it writes one line per download step, so a
+/// run without a window still shows its progress. Main thread only.
 /// </summary>
 public sealed class BootWatch : MonoBehaviour
 {
@@ -19,13 +21,44 @@ public sealed class BootWatch : MonoBehaviour
     private int _confirmed;
     private bool _listening;
     private string? _updateUrl;
+    private long _lastProgress;
+    private bool _current;
     private readonly Action _onNoNetwork;
     private readonly Action<object?> _onNeedUpdate;
+    private readonly Action<object?> _onBegin;
+    private readonly Action<object?> _onProgress;
+    private readonly Action<object?> _onFileDone;
+    private readonly Action _onFailed;
+    private readonly Action _onComplete;
 
     public BootWatch()
     {
         _onNoNetwork = () => _noNetwork++;
         _onNeedUpdate = url => _updateUrl = url as string ?? string.Empty;
+        _onBegin = p => Console.WriteLine("boot road: download begins, " + Bytes((ulong)((p as BaseParams)?.FloatParam1 ?? 0)) + " bytes");
+        _onProgress = OnProgress;
+        _onFileDone = name => Console.WriteLine("boot road: downloaded " + (name as string ?? "the catalogue"));
+        _onFailed = () => Console.WriteLine("boot road: download failed; the resource service tries again");
+        _onComplete = () =>
+        {
+            // Raised twice at completion; one line is enough.
+            if (_current) return;
+            _current = true;
+            Console.WriteLine("boot road: content is current");
+        };
+    }
+
+    private static string Bytes(ulong n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // At most one line per half second, and always the last one.
+    private void OnProgress(object? payload)
+    {
+        if (payload is not BaseParams p) return;
+        long now = Environment.TickCount64;
+        bool last = p.ULongParam1 >= p.ULongParam2;
+        if (!last && now - _lastProgress < 500) return;
+        _lastProgress = now;
+        Console.WriteLine("boot road: progress " + Bytes(p.ULongParam1) + " of " + Bytes(p.ULongParam2) + " bytes, " + p.IntParam1 + " of " + p.IntParam2 + " files");
     }
 
     public Result? Outcome { get; private set; }
@@ -45,6 +78,11 @@ public sealed class BootWatch : MonoBehaviour
         {
             GameEntry.Event.Add(CommonEventId.CheckVersionNoNetwork, _onNoNetwork);
             GameEntry.Event.Add(CommonEventId.CheckVersionNeedUpdateApp, _onNeedUpdate);
+            GameEntry.Event.Add(CommonEventId.CheckVersionBeginDownload, _onBegin);
+            GameEntry.Event.Add(CommonEventId.CheckVersionDownloadUpdate, _onProgress);
+            GameEntry.Event.Add(CommonEventId.CheckVersionSingleDownloadComplete, _onFileDone);
+            GameEntry.Event.Add(CommonEventId.CheckVersionDownloadFailed, _onFailed);
+            GameEntry.Event.Add(CommonEventId.CheckVersionDownloadComplete, _onComplete);
             _listening = true;
         }
         double seconds = (Environment.TickCount64 - _started) / 1000.0;
@@ -70,6 +108,7 @@ public sealed class BootWatch : MonoBehaviour
             }
             // Confirm the tip as a player would: the panel checks again after its wait.
             _confirmed = _noNetwork;
+            Console.WriteLine("boot road: no network; confirming the tip (" + _confirmed + " of " + _retries + ")");
             UICheckVersionForm? panel = FindObjectOfType<UICheckVersionForm>();
             if (panel != null) panel.ClickBtnTipConfirm();
         }
@@ -85,5 +124,10 @@ public sealed class BootWatch : MonoBehaviour
         if (!_listening || GameEntry.Event == null) return;
         GameEntry.Event.Remove(CommonEventId.CheckVersionNoNetwork, _onNoNetwork);
         GameEntry.Event.Remove(CommonEventId.CheckVersionNeedUpdateApp, _onNeedUpdate);
+        GameEntry.Event.Remove(CommonEventId.CheckVersionBeginDownload, _onBegin);
+        GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadUpdate, _onProgress);
+        GameEntry.Event.Remove(CommonEventId.CheckVersionSingleDownloadComplete, _onFileDone);
+        GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadFailed, _onFailed);
+        GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadComplete, _onComplete);
     }
 }

@@ -357,6 +357,8 @@ public sealed class EngineLoop : IDisposable
             list.EndWalk();
         }
         Application.RaiseQuitting();
+        // Values set since the last explicit save (the stored resource version among them) must survive the quit.
+        PlayerPrefs.Save();
     }
 
     /// <summary>Stops the loop: the main-thread context is removed and the application no longer reads as playing.</summary>

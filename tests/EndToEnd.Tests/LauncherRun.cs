@@ -1,0 +1,99 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using System.Linq;
+using System.Threading;
+using System.Threading.Tasks;
+
+namespace EndToEnd.Tests;
+
+/// <summary>One line the launcher wrote, with the milliseconds since it was started.</summary>
+public readonly record struct OutputLine(long AtMs, bool IsError, string Text);
+
+/// <summary>The end of one launcher run: its exit code and every line it wrote, in arrival order.</summary>
+public sealed class RunResult
+{
+    public RunResult(int exitCode, IReadOnlyList<OutputLine> lines, long elapsedMs)
+    {
+        ExitCode = exitCode;
+        Lines = lines;
+        ElapsedMs = elapsedMs;
+    }
+
+    public int ExitCode { get; }
+    public IReadOnlyList<OutputLine> Lines { get; }
+    public long ElapsedMs { get; }
+
+    public IEnumerable<string> Texts => Lines.Select(l => l.Text);
+
+    public bool Has(string fragment) => Lines.Any(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+
+    public override string ToString() =>
+        "exit " + ExitCode + " after " + ElapsedMs + " ms:\n" + string.Join("\n", Lines.Select(l => (l.IsError ? "! " : "  ") + l.Text));
+}
+
+/// <summary>
+/// Runs the built launcher headless as a child process. Both output streams are read as they come (a full pipe
+/// would stall the child), every line can be watched while it runs, and a run that outlives its time-out is
+/// killed with its whole tree.
+/// </summary>
+public static class LauncherRun
+{
+    public static string LauncherDll => Path.Combine(Publication.LauncherDir, "Launcher.dll");
+
+    public static async Task<RunResult> RunAsync(IEnumerable<string> args, TimeSpan timeout, Action<string>? onLine = null)
+    {
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        psi.ArgumentList.Add(LauncherDll);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        // Never a window, whatever the machine has.
+        psi.Environment.Remove("DISPLAY");
+
+        var lines = new List<OutputLine>();
+        var clock = Stopwatch.StartNew();
+        using var process = new Process { StartInfo = psi };
+        void Take(string? text, bool error)
+        {
+            if (text == null) return;
+            lock (lines) lines.Add(new OutputLine(clock.ElapsedMilliseconds, error, text));
+            onLine?.Invoke(text);
+        }
+        process.OutputDataReceived += (_, e) => Take(e.Data, false);
+        process.ErrorDataReceived += (_, e) => Take(e.Data, true);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        using var cts = new CancellationTokenSource(timeout);
+        try
+        {
+            await process.WaitForExitAsync(cts.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            lock (lines)
+                throw new TimeoutException("the launcher did not end within " + timeout.TotalSeconds + " s:\n" + string.Join("\n", lines.Select(l => l.Text)));
+        }
+        // Drains what the readers still hold.
+        process.WaitForExit();
+        long elapsed = clock.ElapsedMilliseconds;
+        lock (lines) return new RunResult(process.ExitCode, lines.ToArray(), elapsed);
+    }
+
+    private static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string? self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}

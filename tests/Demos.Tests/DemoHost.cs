@@ -139,6 +139,14 @@ public sealed class CodeTemplates : IResourceManager
 
     public List<string> Requested { get; } = new List<string>();
 
+    /// <summary>Completes the held creation at <paramref name="index"/> (0 the oldest).</summary>
+    public void Release(int index)
+    {
+        var next = _held[index];
+        _held.RemoveAt(index);
+        next();
+    }
+
     public void ReleaseAll()
     {
         var held = _held.ToArray();
@@ -150,7 +158,8 @@ public sealed class CodeTemplates : IResourceManager
     {
         Requested.Add(assetFullName);
         GameObject? go = null;
-        if (assetFullName.EndsWith("/UILoading.prefab", StringComparison.Ordinal))
+        if (assetFullName.Contains("missing/", StringComparison.Ordinal)) { }
+        else if (assetFullName.EndsWith("/UILoading.prefab", StringComparison.Ordinal))
         {
             go = new GameObject("UILoading");
             var bar = new GameObject("Scrollbar");

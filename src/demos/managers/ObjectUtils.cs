@@ -13,8 +13,16 @@ namespace PlinthFramework.Script.Demo
 
         public void Add()
         {
-            if (_total == _loaded) GameEntry.OpenBusyWindow();
+            bool first = _total == _loaded;
+            // Counted before the window opens: a template that arrives at once must find this load pending.
             _total++;
+            if (first) GameEntry.OpenBusyWindow(OnBusyOpened);
+        }
+
+        // The busy window's template may arrive after the last load already ended: it must not stay up then.
+        private void OnBusyOpened(QVFramework.BaseUI window)
+        {
+            if (_total == _loaded) GameEntry.UI?.CloseUI(window, true);
         }
 
         public void Remove()

@@ -21,6 +21,7 @@ public sealed class AccountService
     private string _changedResVersion = "1002";
     private string _serverVersion = "1.0.0";
     private string _downloadAddr = "https://example.invalid/app";
+    private readonly Dictionary<string, string> _replies = new Dictionary<string, string>();
 
     /// <summary>"http://127.0.0.1:&lt;port&gt;" of the hosting server; set when it starts.</summary>
     public string BaseUrl { get; set; } = "http://127.0.0.1";
@@ -53,6 +54,19 @@ public sealed class AccountService
         lock (_lock) _requests.Clear();
     }
 
+    /// <summary>
+    /// Answers <paramref name="path"/> with exactly <paramref name="json"/> (status 200) whatever the branch, for
+    /// replies no branch gives (a scheme-less address, empty address lists); null goes back to the branch's answer.
+    /// </summary>
+    public void SetReply(string path, string? json)
+    {
+        lock (_lock)
+        {
+            if (json == null) _replies.Remove(path);
+            else _replies[path] = json;
+        }
+    }
+
     internal void Record(AccountRequest request)
     {
         lock (_lock) _requests.Add(request);
@@ -65,6 +79,7 @@ public sealed class AccountService
         string app, res, changed, server, download;
         lock (_lock)
         {
+            if (_replies.TryGetValue(path, out string? fixedReply)) return (200, fixedReply);
             branch = _branch;
             app = _appVersion;
             res = _resVersion;

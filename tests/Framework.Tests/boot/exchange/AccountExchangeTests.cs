@@ -86,4 +86,30 @@ public sealed class AccountExchangeTests
         rig.Check();
         Assert.True(File.Exists(catalogue));
     }
+
+    public static IEnumerable<object[]> OddReplies() => new[]
+    {
+        // A scheme-less account address would make the version request vanish unanswered: refused, never sent.
+        new object[] { AccountService.ProxyPath, "{\"data\":{\"proxy_url\":[{\"name\":\"release\",\"url\":\"10.0.0.5:8080\",\"android_version\":\"0\"}]}}", 1 },
+        new object[] { AccountService.ProxyPath, "{\"data\":{\"proxy_url\":[{\"name\":\"debug\",\"url\":\"http://x\",\"android_version\":\"1.x\"}]}}", 1 },
+        new object[] { AccountService.ProxyPath, "{\"data\":{}}", 1 },
+        new object[] { AccountService.ProxyPath, "not json", 1 },
+        // No address at all: the no-network path, not an exception inside the completion.
+        new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"1.0.0\",\"res_version\":\"1001\",\"cdn_addrs\":[],\"res_addrs\":[]}}", 2 },
+        new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"1.0.0\",\"res_version\":\"1001\"}}", 2 },
+        new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"x.0\",\"res_version\":\"1001\",\"cdn_addrs\":[\"http://c\"]}}", 2 },
+        new object[] { AccountService.ConfigPath, "{\"data\":null}", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddReplies))]
+    public void UnusableReplies_EndOnTheNoNetworkPath(string path, string reply, int requests)
+    {
+        using var rig = new ExchangeRig();
+        rig.Server.Account.SetReply(path, reply);
+        Assert.Equal("netError", rig.Check());
+        Assert.Equal(requests, rig.Server.Account.Requests().Count);
+        Assert.Equal(rig.Server.BaseUrl, rig.Settings.WebAccountUrl);
+        Assert.Empty(rig.Cdn.Urls());
+    }
 }

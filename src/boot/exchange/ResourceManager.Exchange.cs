@@ -228,7 +228,7 @@ namespace CommonEngine
                     if (string.IsNullOrWhiteSpace(lang)) lang = GetLanguageAddr(list, "http");
                     if (string.IsNullOrWhiteSpace(cdn)) cdn = GetCDNAddr(list, "http");
                 }
-                if (string.IsNullOrWhiteSpace(cdnAddr)) cdnAddr = cdn;
+                if (string.IsNullOrWhiteSpace(cdnAddr) && IsUsableCdn(cdn)) cdnAddr = cdn;
                 if (string.IsNullOrWhiteSpace(languageAddr)) languageAddr = lang;
                 if (!string.IsNullOrWhiteSpace(cdnAddr))
                 {
@@ -244,9 +244,19 @@ namespace CommonEngine
             else if (string.IsNullOrWhiteSpace(cdnAddr))
             {
                 // An empty or missing list leaves the source unset; the check then reports a failed exchange.
-                if (data.cdn_addrs != null && data.cdn_addrs.Count > 0 && !string.IsNullOrWhiteSpace(data.cdn_addrs[0]))
+                if (data.cdn_addrs != null && data.cdn_addrs.Count > 0 && IsUsableCdn(data.cdn_addrs[0]))
                     InitUrlFromServerConfig(data.cdn_addrs[0], data.res_version);
             }
+        }
+
+        // The catalogue and every bundle come from this address: one that is not absolute http(s) is refused here
+        // rather than failing each fetch later.
+        private static bool IsUsableCdn(string? address)
+        {
+            if (string.IsNullOrWhiteSpace(address)) return false;
+            if (IsHttpAddress(address)) return true;
+            GameEntry.LogError("GetServerResourceVersion ERROR : the CDN address '{0}' is not an absolute http(s) address", address);
+            return false;
         }
 
         /// <summary>The first entry's CDN address starting with <paramref name="prefix"/>, without the status word when the prefix has one.</summary>

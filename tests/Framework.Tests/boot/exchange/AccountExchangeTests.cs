@@ -97,6 +97,8 @@ public sealed class AccountExchangeTests
         // No address at all: the no-network path, not an exception inside the completion.
         new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"1.0.0\",\"res_version\":\"1001\",\"cdn_addrs\":[],\"res_addrs\":[]}}", 2 },
         new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"1.0.0\",\"res_version\":\"1001\"}}", 2 },
+        new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"1.0.0\",\"res_version\":\"1001\",\"cdn_addrs\":[\"ftp://c\"]}}", 2 },
+        new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"1.0.0\",\"res_version\":\"1001\",\"res_addrs\":[{\"hot_update_download_addr\":\"debug@http//cdn.example/x\"}]}}", 2 },
         new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"x.0\",\"res_version\":\"1001\",\"cdn_addrs\":[\"http://c\"]}}", 2 },
         new object[] { AccountService.ConfigPath, "{\"data\":null}", 2 },
     };

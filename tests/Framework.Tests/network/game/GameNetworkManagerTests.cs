@@ -270,4 +270,16 @@ public sealed class GameNetworkManagerTests
         Assert.Equal(new[] { "connected", "completion True", "completion False", "disconnected" }, seen);
         Assert.Equal(new[] { 7 }, codes);
     }
+
+    [Fact]
+    public void TimeoutSweep_WithPendingAcksNotYetDue_AllocatesNothing()
+    {
+        using var rig = new GameNetRig();
+        rig.Net.SendSocketData(new UserInfoRequest(), showLoading: true, allowAck: true);
+        rig.Net.CheckAckTimeout();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) rig.Net.CheckAckTimeout();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, rig.Net.PendingAckCount);
+    }
 }

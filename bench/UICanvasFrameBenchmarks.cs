@@ -9,7 +9,8 @@ namespace Bench;
 
 /// <summary>
 /// A frame of a canvas of 2,000 images and 200 texts drawn to a device that draws nothing: unchanged (the kept
-/// batches are submitted as they are) against one text changed each frame (one mesh and the canvas batch rebuilt).
+/// batches are submitted as they are), one text changed each frame (its mesh rebuilt and its calls replaced in the
+/// kept batch), one image's tint changed each frame, and the whole batch rebuilt.
 /// </summary>
 [MemoryDiagnoser]
 public class UICanvasFrameBenchmarks
@@ -42,6 +43,7 @@ public class UICanvasFrameBenchmarks
     private HeadlessHost _host = null!;
     private Canvas _canvas = null!;
     private readonly List<Text> _texts = new();
+    private readonly List<Image> _images = new();
     private int _counter;
     private readonly string[] _labels = { "alpha", "beta" };
 
@@ -72,7 +74,9 @@ public class UICanvasFrameBenchmarks
                 rt.SetParent(prt, false);
                 rt.sizeDelta = new Vector2(8, 8);
                 rt.anchoredPosition = new Vector2(-25 + i * 5, 0);
-                icon.AddComponent<Image>().sprite = sprite;
+                var image = icon.AddComponent<Image>();
+                image.sprite = sprite;
+                _images.Add(image);
             }
             var label = new GameObject("label", typeof(RectTransform));
             var lrt = (RectTransform)label.transform;
@@ -113,6 +117,13 @@ public class UICanvasFrameBenchmarks
     public void OneTextChangedFrame()
     {
         _texts[17].text = _labels[_counter++ & 1];
+        _host.Step();
+    }
+
+    [Benchmark]
+    public void OneTintChangedFrame()
+    {
+        _images[170].canvasRenderer.SetColor((_counter++ & 1) == 0 ? Color.gray : Color.white);
         _host.Step();
     }
 

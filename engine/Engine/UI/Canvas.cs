@@ -19,6 +19,13 @@ public sealed class Canvas : Behaviour
         // Index after the last node of this node's subtree.
         public int end;
         public Graphic? graphic;
+        // What the last batch rebuild drew for the graphic, so one that changed alone can be redrawn in place.
+        public int vertexStart, vertexCount, callStart, callCount;
+        public float alpha;
+        public bool clipped;
+        public Vector4 clip;
+        public Texture? texture;
+        public Material? material;
     }
 
     internal static readonly List<Canvas> enabledCanvases = new();
@@ -38,6 +45,8 @@ public sealed class Canvas : Behaviour
     internal bool nodesDirty = true;
     internal bool batchDirty = true;
     internal CanvasBatch? batch;
+    // Graphics whose mesh or tint changed while nothing else did: patched into the kept batch.
+    internal readonly List<Graphic> patches = new(8);
     private Vector2 _lastScreen;
     private float _lastScale;
 
@@ -158,6 +167,20 @@ public sealed class Canvas : Behaviour
     /// <summary>This canvas draws its own batch: a root, or a nested canvas with override sorting.</summary>
     internal bool isBatchRoot => _overrideSorting || isRootCanvas;
 
+    /// <summary>Redraws one graphic in the kept batch instead of rebuilding it all (falls back when it cannot).</summary>
+    internal void RequestPatch(Graphic g)
+    {
+        if (batchDirty || g.inPatchList) return;
+        g.inPatchList = true;
+        patches.Add(g);
+    }
+
+    internal void ClearPatches()
+    {
+        for (int i = 0; i < patches.Count; i++) patches[i].inPatchList = false;
+        patches.Clear();
+    }
+
     internal void MarkHierarchyDirty()
     {
         nodesDirty = true;
@@ -247,7 +270,9 @@ public sealed class Canvas : Behaviour
         for (int i = 0; i < nodes.Count; i++)
         {
             var g = nodes[i].graphic;
-            if (g is not null) g.depth = depth++;
+            if (g is null) continue;
+            g.depth = depth++;
+            g.nodeIndex = i;
         }
     }
 

@@ -30,6 +30,8 @@ internal sealed class CanvasBatch
         _vertices[_vertexCount++] = d;
     }
 
+    public void OverwriteVertices(int start, ReadOnlySpan<SpriteVertex> source) => source.CopyTo(new Span<SpriteVertex>(_vertices, start, source.Length));
+
     public void AddQuadCall(Texture? texture, Material material, int start, int count)
     {
         int last = _calls.Count - 1;

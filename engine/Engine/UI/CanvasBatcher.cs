@@ -51,10 +51,7 @@ internal static class CanvasBatcher
             _clipped = new bool[size];
         }
 
-        var root = canvas.rootCanvas;
-        Camera? cam = root.renderMode == RenderMode.ScreenSpaceOverlay ? null : root.worldCamera;
-        if (root.renderMode == RenderMode.WorldSpace) cam = root.worldCamera ?? Camera.main;
-
+        var cam = DrawCamera(canvas);
         for (int i = 0; i < n; i++)
         {
             var node = nodes[i];
@@ -79,10 +76,28 @@ internal static class CanvasBatcher
             bool masking = rectMask is not null && rectMask.isActiveAndEnabled || mask is not null && mask.isActiveAndEnabled;
             if (mask is not null && mask.isActiveAndEnabled && !mask.showMaskGraphic) hideOwnGraphic = true;
 
-            if (g is not null && !hideOwnGraphic && g.isActiveAndEnabled && !g.canvasRenderer.cull && alpha > 0f)
+            if (g is not null)
             {
                 bool clipThis = clipped && (g is not MaskableGraphic mg || mg.maskable);
-                Emit(batch, g, t, cam, alpha, clipThis, clip);
+                node.vertexStart = batch.vertexCount;
+                node.callStart = batch.calls.Count;
+                node.alpha = alpha;
+                node.clipped = clipThis;
+                node.clip = clip;
+                node.texture = null;
+                node.material = null;
+                if (!hideOwnGraphic && g.isActiveAndEnabled && !g.canvasRenderer.cull && alpha > 0f)
+                {
+                    Emit(batch, g, t, cam, alpha, clipThis, clip);
+                    if (g is not Text)
+                    {
+                        node.texture = g.mainTexture;
+                        node.material = g.material;
+                    }
+                }
+                node.vertexCount = batch.vertexCount - node.vertexStart;
+                node.callCount = batch.calls.Count - node.callStart;
+                nodes[i] = node;
             }
 
             if (masking)
@@ -96,6 +111,55 @@ internal static class CanvasBatcher
             _clips[i] = clip;
             _clipped[i] = clipped;
         }
+    }
+
+    private static readonly CanvasBatch Scratch = new();
+
+    /// <summary>
+    /// Redraws the canvas's patched graphics into its kept batch, each with the alpha and clip it was last drawn
+    /// under. False when one no longer fits its old place (other vertex or call count, texture or material, or
+    /// drawn where it was not): the caller then rebuilds the whole batch.
+    /// </summary>
+    public static bool TryPatch(Canvas canvas)
+    {
+        var batch = canvas.batch;
+        if (batch is null) return false;
+        var nodes = canvas.nodes;
+        var patches = canvas.patches;
+        var cam = DrawCamera(canvas);
+        for (int p = 0; p < patches.Count; p++)
+        {
+            var g = patches[p];
+            if (g is null || !g) return false;
+            int i = g.nodeIndex;
+            if (i < 0 || i >= nodes.Count || !ReferenceEquals(nodes[i].graphic, g)) return false;
+            var node = nodes[i];
+            var go = g.gameObject;
+            var mask = go.GetComponent<Mask>();
+            bool hidden = mask is not null && mask.isActiveAndEnabled && !mask.showMaskGraphic;
+            bool draw = !hidden && go.activeInHierarchy && g.isActiveAndEnabled && !g.canvasRenderer.cull && node.alpha > 0f;
+            Scratch.Clear();
+            if (draw) Emit(Scratch, g, node.transform, cam, node.alpha, node.clipped, node.clip);
+            var calls = Scratch.calls;
+            if (g is Text)
+            {
+                if (calls.Count != node.callCount) return false;
+                for (int k = 0; k < calls.Count; k++) batch.calls[node.callStart + k] = calls[k];
+                continue;
+            }
+            if (Scratch.vertexCount != node.vertexCount) return false;
+            if (node.vertexCount == 0) continue;
+            if (!ReferenceEquals(g.mainTexture, node.texture) || !ReferenceEquals(g.material, node.material)) return false;
+            batch.OverwriteVertices(node.vertexStart, Scratch.vertices);
+        }
+        return true;
+    }
+
+    private static Camera? DrawCamera(Canvas canvas)
+    {
+        var root = canvas.rootCanvas;
+        if (root.renderMode == RenderMode.WorldSpace) return root.worldCamera ?? Camera.main;
+        return root.renderMode == RenderMode.ScreenSpaceOverlay ? null : root.worldCamera;
     }
 
     private static float ParentGroupAlpha(Canvas canvas)

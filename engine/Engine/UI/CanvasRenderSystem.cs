@@ -80,7 +80,7 @@ public sealed class CanvasRenderSystem : IScreenOverlay
     private static int Draw(IGraphicsDevice device, Canvas canvas)
     {
         // Drawing before the first update (a canvas enabled this frame) settles it first.
-        if (canvas.batch is null || canvas.batchDirty || canvas.nodesDirty) CanvasUpdateRegistry.PerformUpdate();
+        if (canvas.batch is null || canvas.batchDirty || canvas.nodesDirty || canvas.patches.Count > 0) CanvasUpdateRegistry.PerformUpdate();
         return canvas.batch?.Draw(device) ?? 0;
     }
 }

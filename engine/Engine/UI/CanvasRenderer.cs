@@ -27,7 +27,7 @@ public sealed class CanvasRenderer : Component
     {
         if (_color == color) return;
         _color = color;
-        MarkBatchDirty();
+        RequestPatch();
     }
 
     public float GetAlpha() => _alpha;
@@ -36,7 +36,7 @@ public sealed class CanvasRenderer : Component
     {
         if (_alpha == alpha) return;
         _alpha = alpha;
-        MarkBatchDirty();
+        RequestPatch();
     }
 
     /// <summary>The tint times the alpha, as drawing applies it.</summary>
@@ -47,5 +47,18 @@ public sealed class CanvasRenderer : Component
         if (owner is null || owner.transform is not RectTransform rt) return;
         var canvas = Canvas.FindBatchRoot(rt);
         if (canvas is not null) canvas.batchDirty = true;
+    }
+
+    // A tint change (a selectable's transition) redraws only its own graphic.
+    private void RequestPatch()
+    {
+        if (owner is null || owner.transform is not RectTransform rt) return;
+        var g = owner.GetComponent<Graphic>();
+        if (g is null)
+        {
+            MarkBatchDirty();
+            return;
+        }
+        Canvas.FindBatchRoot(rt)?.RequestPatch(g);
     }
 }

@@ -28,6 +28,9 @@ public static class CanvasUpdateRegistry
     /// <summary>Canvas draw batches rebuilt since start-up.</summary>
     public static long batchRebuildCount { get; private set; }
 
+    /// <summary>Canvas draw batches patched in place (only some graphics redrawn) since start-up.</summary>
+    public static long batchPatchCount { get; private set; }
+
     /// <summary>True while layouts are being rebuilt; layout changes made then do not queue another pass.</summary>
     /// <summary>True when a layout waits for the next update.</summary>
     public static bool hasPendingLayout => LayoutQueue.Count > 0;
@@ -136,16 +139,25 @@ public static class CanvasUpdateRegistry
                 try
                 {
                     if (c.nodesDirty) c.RebuildNodes();
-                    if (c.batchDirty)
+                    if (c.batchDirty || c.patches.Count > 0 && !CanvasBatcher.TryPatch(c))
                     {
                         CanvasBatcher.Rebuild(c);
                         c.batchDirty = false;
                         batchRebuildCount++;
                     }
+                    else if (c.patches.Count > 0)
+                    {
+                        batchPatchCount++;
+                    }
                 }
                 catch (Exception e)
                 {
+                    c.batchDirty = true;
                     Debug.LogException(e);
+                }
+                finally
+                {
+                    c.ClearPatches();
                 }
             }
         }

@@ -21,7 +21,10 @@ public abstract class Graphic : UIBehaviour
     [SerializeField] private Material? _material;
 
     internal bool inRebuildQueue;
+    internal bool inPatchList;
     internal int depth = -1;
+    // Index in its batch canvas's node list.
+    internal int nodeIndex = -1;
     // The built mesh, kept between rebuilds: vertices and triangle indices in local space.
     internal readonly List<UIVertex> meshVertices = new(4);
     internal readonly List<int> meshIndices = new(6);
@@ -144,7 +147,7 @@ public abstract class Graphic : UIBehaviour
         meshIndices.Clear();
         meshIndices.AddRange(vh.indices);
         vh.Clear();
-        MarkBatchDirty();
+        RequestBatchPatch();
     }
 
     /// <summary>Fills the mesh; the default is one quad over the rectangle in the graphic's colour.</summary>
@@ -223,6 +226,12 @@ public abstract class Graphic : UIBehaviour
     protected override void OnCanvasHierarchyChanged()
     {
         MarkHierarchyDirty();
+    }
+
+    internal void RequestBatchPatch()
+    {
+        var c = Canvas.FindBatchRoot(rectTransform);
+        c?.RequestPatch(this);
     }
 
     internal void MarkBatchDirty()

@@ -268,7 +268,7 @@ public class Text : MaskableGraphic, ILayoutElement
         CollectEffects();
         meshVertices.Clear();
         meshIndices.Clear();
-        MarkBatchDirty();
+        RequestBatchPatch();
     }
 
     private void CollectEffects()

@@ -117,5 +117,96 @@ public sealed class CanvasDrawingTests
         texts[17].text = "changed";
         ui.Step();
         Assert.Equal(meshes + 1, CanvasUpdateRegistry.meshRebuildCount);
+        // Same line count: its draw calls are replaced in the kept batch, the rest is not rebuilt.
+        Assert.Equal(batches, CanvasUpdateRegistry.batchRebuildCount);
+    }
+
+    public static IEnumerable<object[]> Changes()
+    {
+        // what changes => whether it can be redrawn in place
+        yield return new object[] { "text, same lines", true };
+        yield return new object[] { "text, one more line", false };
+        yield return new object[] { "clipped text", true };
+        yield return new object[] { "image colour under a group", true };
+        yield return new object[] { "button tint", true };
+        yield return new object[] { "fill amount", true };
+        yield return new object[] { "fill to nothing", false };
+        yield return new object[] { "sprite texture", false };
+        yield return new object[] { "two at once", true };
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void ChangedGraphic_IsRedrawnInPlace_ExactlyAsAFullRebuildWouldDrawIt(string change, bool patched)
+    {
+        using var ui = new UIFixture();
+        var device = new NullGraphicsDevice();
+        Graphics.activeDevice = device;
+        ui.host.loop.render = () => RenderSystem.RenderFrame(device);
+        var canvas = UIFixture.Canvas();
+        var atlas = SpriteOf(new Texture2D(8, 8) { name = "atlas" });
+        var other = SpriteOf(new Texture2D(8, 8) { name = "other" });
+        var before = UIFixture.ImageAt("before", canvas.transform, new Vector2(100, 100), new Vector2(40, 40));
+        before.sprite = atlas;
+        var group = UIFixture.Rect("group", canvas.transform, new Vector2(0, 0), new Vector2(400, 300));
+        group.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var inGroup = UIFixture.Rect("in group", group, new Vector2(-50, 0), new Vector2(60, 20)).gameObject.AddComponent<Image>();
+        inGroup.sprite = atlas;
+        var label = UIFixture.Rect("label", group, new Vector2(50, 0), new Vector2(200, 40)).gameObject.AddComponent<Text>();
+        label.text = "hello";
+        label.gameObject.AddComponent<Outline>();
+        var mask = UIFixture.Rect("mask", canvas.transform, new Vector2(300, -200), new Vector2(100, 30));
+        mask.gameObject.AddComponent<RectMask2D>();
+        var clippedText = UIFixture.Rect("clipped", mask, new Vector2(0, 0), new Vector2(300, 200)).gameObject.AddComponent<Text>();
+        clippedText.text = "a\nb\nc";
+        var fill = UIFixture.Rect("fill", mask, new Vector2(0, 0), new Vector2(160, 20)).gameObject.AddComponent<Image>();
+        fill.sprite = atlas;
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        var button = UIFixture.ImageAt("button", canvas.transform, new Vector2(900, 500), new Vector2(80, 30));
+        button.sprite = atlas;
+        var after = UIFixture.ImageAt("after", canvas.transform, new Vector2(1000, 600), new Vector2(40, 40));
+        after.sprite = atlas;
+        ui.Step(2);
+        long rebuilds = CanvasUpdateRegistry.batchRebuildCount;
+        long patches = CanvasUpdateRegistry.batchPatchCount;
+
+        switch (change)
+        {
+            case "text, same lines": label.text = "world"; break;
+            case "text, one more line": label.text = "hello\nworld"; break;
+            case "clipped text": clippedText.text = "d\ne\nf"; break;
+            case "image colour under a group": inGroup.color = Color.red; break;
+            case "button tint": button.canvasRenderer.SetColor(new Color(0.5f, 0.5f, 0.5f, 1f)); break;
+            case "fill amount": fill.fillAmount = 0.25f; break;
+            case "fill to nothing": fill.fillAmount = 0f; break;
+            case "sprite texture": before.sprite = other; break;
+            case "two at once":
+                label.text = "world";
+                after.color = Color.green;
+                break;
+        }
+        ui.Step();
+        var drawn = Drawn(device);
+
+        Assert.Equal(patched ? rebuilds : rebuilds + 1, CanvasUpdateRegistry.batchRebuildCount);
+        Assert.Equal(patched ? patches + 1 : patches, CanvasUpdateRegistry.batchPatchCount);
+        canvas.batchDirty = true;
+        ui.Step();
+        Assert.Equal(Drawn(device), drawn);
+    }
+
+    private static List<string> Drawn(NullGraphicsDevice device)
+    {
+        var lines = new List<string>();
+        foreach (var c in device.commands)
+        {
+            if (c.type == DeviceCommandType.DrawText) lines.Add($"text {c.text} {c.size} at {c.position} {c.color}");
+            if (c.type != DeviceCommandType.DrawQuads) continue;
+            var sb = new System.Text.StringBuilder("quads " + c.texture!.name);
+            foreach (var v in c.vertices!) sb.Append($" {v.position} {v.uv} {v.color}");
+            lines.Add(sb.ToString());
+        }
+        return lines;
     }
 }

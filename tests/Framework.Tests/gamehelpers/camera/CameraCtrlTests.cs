@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Engine;
 using Xunit;
+using static Framework.Tests.GameHelpers.VectorAssert;
 
 namespace Framework.Tests.GameHelpers.Camera;
 
@@ -41,8 +42,6 @@ public sealed class CameraCtrlTests : System.IDisposable
         public float Yaw => Ctrl.transform.localEulerAngles.y;
     }
 
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True((expected - actual).magnitude <= tolerance, $"expected {expected}, got {actual}");
 
     private static float SignedYaw(float y) => y > 180f ? y - 360f : y;
 

@@ -5,6 +5,7 @@ using Engine;
 using Engine.UI;
 using Quorvel;
 using Xunit;
+using static Framework.Tests.GameHelpers.VectorAssert;
 using Cam = Engine.Camera;
 
 namespace Framework.Tests.GameHelpers.Camera;
@@ -61,8 +62,6 @@ public sealed class CameraHelperTests : System.IDisposable
         return cam;
     }
 
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True((expected - actual).magnitude <= tolerance, $"expected {expected}, got {actual}");
 
     private static readonly Vector3 TopRight = new(1080, 1920, 0);
 

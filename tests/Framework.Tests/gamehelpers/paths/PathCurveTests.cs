@@ -4,6 +4,7 @@ using System.Linq;
 using Engine;
 using Quorvel;
 using Xunit;
+using static Framework.Tests.GameHelpers.VectorAssert;
 
 namespace Framework.Tests.GameHelpers.Paths;
 
@@ -14,8 +15,6 @@ public sealed class PathCurveTests : System.IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True((expected - actual).magnitude <= tolerance, $"expected {expected}, got {actual}");
 
     private static readonly Vector3 A = new(0, 0, 0), B = new(1, 0, 0), C = new(2, 1, 0), D = new(3, 1, 0);
 

@@ -152,7 +152,7 @@ namespace PlinthFramework.Script.Demo
         // A text already is the body: encoding it again would send a quoted JSON string.
         private static void EncodeData(HttpRequestData request)
         {
-            if (request.Data is not string) request.Data = Utility.Json.ToJson(request.Data);
+            if (request.Data != null && request.Data is not string) request.Data = Utility.Json.ToJson(request.Data);
         }
 
         // ------------------------------------------------------------------ connecting

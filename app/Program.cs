@@ -8,7 +8,7 @@ public static class Program
 {
     // Window mode by default; --headless draws on the null device. --frames N stops after N frames;
     // --screenshot PATH writes a PNG of the last frame (window mode); --test-scene shows the test scene;
-    // --ui-gallery shows one of each UI control instead of the scenes; --log-input writes presses and releases
+    // --ui-gallery shows one of each UI control instead of the scenes; --demo runs the framework's sample application; --log-input writes presses and releases
     // to the console at 30 frames a second; --bench compares sprite frame rates and text allocations in a window.
     // The boot road: --env (default local), --data-dir, --mode editor|bundle|resources; --headless without
     // --frames runs it until the gameplay module's start hook ran (--timeout seconds, --retries for no network).
@@ -34,8 +34,10 @@ public static class Program
         bool forceTestScene = Array.IndexOf(args, "--test-scene") >= 0;
         bool gallery = Array.IndexOf(args, "--ui-gallery") >= 0;
         bool logInput = Array.IndexOf(args, "--log-input") >= 0;
+        DemoScene.Requested = Array.IndexOf(args, "--demo") >= 0;
+        DemoScene.ServerUrl = bootOptions.ServerUrl;
         if (Array.IndexOf(args, "--bench") >= 0) return Engine.Desktop.DesktopBenchmark.Run(Console.Out);
-        if (Array.IndexOf(args, "--headless") >= 0 && frames is null && !forceTestScene && !gallery)
+        if (Array.IndexOf(args, "--headless") >= 0 && frames is null && !forceTestScene && !gallery && !DemoScene.Requested)
             return road.RunHeadless(StartScene.Load);
         if (Array.IndexOf(args, "--headless") >= 0)
         {
@@ -58,6 +60,10 @@ public static class Program
         if (gallery)
         {
             UIGallery.Build();
+        }
+        else if (DemoScene.Requested)
+        {
+            DemoScene.Build();
         }
         else
         {

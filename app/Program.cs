@@ -9,7 +9,8 @@ public static class Program
     // Window mode by default; --headless draws on the null device. --frames N stops after N frames;
     // --screenshot PATH writes a PNG of the last frame (window mode); --test-scene shows the test scene;
     // --ui-gallery shows one of each UI control instead of the scenes; --demo runs the framework's sample application; --log-input writes presses and releases
-    // to the console at 30 frames a second; --bench compares sprite frame rates and text allocations in a window.
+    // to the console at 30 frames a second; --bench compares sprite frame rates and text allocations in a window;
+    // --boot-shots DIR saves pictures of the panel mid-download and at 100 % and of the module's first window, then quits.
     // The boot road: --env (default local), --data-dir, --mode editor|bundle|resources; --headless without
     // --frames runs it until the gameplay module's start hook ran (--timeout seconds, --retries for no network).
     public static int Main(string[] args)
@@ -26,7 +27,7 @@ public static class Program
             Console.Error.WriteLine(error);
             return 2;
         }
-        if (!TryReadValue(args, "--screenshot", out string? screenshot, out error))
+        if (!TryReadValue(args, "--screenshot", out string? screenshot, out error) || !TryReadValue(args, "--boot-shots", out string? bootShots, out error))
         {
             Console.Error.WriteLine(error);
             return 2;
@@ -50,7 +51,11 @@ public static class Program
                 LoadScenes(road, forceTestScene, gallery, logInput);
             });
         }
-        return WindowRunner.Run(frames, screenshot, () => LoadScenes(road, forceTestScene, gallery, logInput));
+        return WindowRunner.Run(frames, screenshot, shoot =>
+        {
+            LoadScenes(road, forceTestScene, gallery, logInput);
+            if (bootShots != null) new GameObject("BootShots").AddComponent<BootShots>().Configure(bootShots, shoot);
+        });
     }
 
     // The test scene stands in while the start scene has no camera of its own to show anything with;

@@ -10,7 +10,8 @@ public static class WindowRunner
     public const int Width = 1280, Height = 720;
 
     /// <returns>The exit code: the application's, 3 without a display, 4 when the screenshot could not be written.</returns>
-    public static int Run(int? frames, string? screenshotPath, Action? buildScene)
+    /// <param name="buildScene">Builds the first scene; its argument asks for a picture of the frame being made.</param>
+    public static int Run(int? frames, string? screenshotPath, Action<Action<string>>? buildScene)
     {
         DesktopWindow window;
         try
@@ -31,7 +32,7 @@ public static class WindowRunner
             Screen.SetSize(window.width, window.height);
             try
             {
-                buildScene?.Invoke();
+                buildScene?.Invoke(window.device.RequestScreenshot);
                 int frameRate = int.MinValue;
                 loop.pollInput = () =>
                 {

@@ -71,7 +71,11 @@ public sealed class CatalogueOutput : IBuildOutput
         {
             packagedTree.Write(settings.AssetInfoName, assetInfo);
             packagedEntries.Add(assetInfoEntry);
-            packagedTree.Write(settings.VersionFileName, VersionCatalogue.Write(version, packagedEntries));
+            // Devices with equal version texts compare nothing: the packaged area claims the publication's version
+            // only when it holds everything needed before play, else the first start would skip the first-load
+            // bundles and fetch them one by one later, without the download and its progress.
+            bool holdsFirstLoad = !served.Exists(x => !x.Bundle.Rule.Packaged && x.Entry.ResoureType == ResoureType.FristLoad);
+            packagedTree.Write(settings.VersionFileName, VersionCatalogue.Write(holdsFirstLoad ? version : version + ".packaged", packagedEntries));
         }
 
         string cdnRoot = Path.GetFullPath(_cdnRoot ?? Path.Combine(options.OutputRoot, "cdn"));

@@ -72,7 +72,8 @@ public sealed class ContentCataloguesTests : IDisposable
         string packaged = Path.Combine(options.PackagedRoot, "Game");
         string? packagedVersion = null;
         var packagedMap = VersionCatalogue.Read(System.IO.File.ReadAllBytes(Path.Combine(packaged, "VersionFile.bytes")), ref packagedVersion);
-        Assert.Equal(cdnVersion, packagedVersion);
+        // The first-load code bundle is not packaged: the packaged area must not claim to be current.
+        Assert.Equal(cdnVersion + ".packaged", packagedVersion);
         Assert.Equal(new[] { "AssetInfo.bytes", "boot.assetbundle" }, Sorted(packagedMap.Keys));
         Assert.All(packagedMap.Values, e => Assert.Equal(ResoureType.Root, e.ResoureType));
 

@@ -3,7 +3,7 @@ using Engine;
 /// <summary>Makes the camera named <see cref="UI_CAMERA_NAME"/> the only overlay of the camera on this node, so the UI draws on top.</summary>
 public class CVesperCamera : MonoBehaviour
 {
-    public static string UI_CAMERA_NAME = "UICamera";
+    public const string UI_CAMERA_NAME = "UICamera";
 
     protected override void Awake()
     {

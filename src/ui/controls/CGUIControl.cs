@@ -187,18 +187,7 @@ namespace Quorvel
 
         public void SetScale(float scaleSize) => transform.localScale = new Vector3(scaleSize, scaleSize, scaleSize);
 
-        public void SetLayer(int layer, bool recursive)
-        {
-            if (recursive) SetLayerRecursive(transform, layer);
-            else gameObject.layer = layer;
-        }
-
-        private static void SetLayerRecursive(Transform t, int layer)
-        {
-            t.gameObject.layer = layer;
-            int count = t.childCount;
-            for (int i = 0; i < count; i++) SetLayerRecursive(t.GetChild(i), layer);
-        }
+        public void SetLayer(int layer, bool recursive) => Quorvel.CGameHelper.SetLayer(transform, layer, recursive);
 
         public int GetLayer() => gameObject.layer;
 

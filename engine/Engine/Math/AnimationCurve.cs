@@ -11,7 +11,8 @@ namespace Engine;
 [Serializable]
 public sealed class AnimationCurve : IEquatable<AnimationCurve>
 {
-    private Keyframe[] m_Keys;
+    // Saved state: copies made by Instantiate keep the keys.
+    [SerializeField] private Keyframe[] m_Keys;
 
     public AnimationCurve()
     {

@@ -159,5 +159,24 @@ public sealed class InstantiateTests : IDisposable
         Assert.Throws<ArgumentException>(() => Object.Instantiate<GameObject>(null!));
     }
 
+    public sealed class CurveHolder : MonoBehaviour
+    {
+        public AnimationCurve curve = new();
+    }
+
+    [Fact]
+    public void ACurve_IsCopiedWithItsKeysAndWrapModes_AndIndependently()
+    {
+        var holder = new GameObject("curve").AddComponent<CurveHolder>();
+        holder.curve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 2)) { postWrapMode = WrapMode.Loop };
+        var copy = Object.Instantiate(holder);
+        Assert.Equal(2, copy.curve.length);
+        Assert.Equal(1f, copy.curve.Evaluate(0.5f), 3);
+        Assert.Equal(WrapMode.Loop, copy.curve.postWrapMode);
+        Assert.NotSame(holder.curve, copy.curve);
+        copy.curve.AddKey(2, 5);
+        Assert.Equal(2, holder.curve.length);
+    }
+
     public void Dispose() => _host.Dispose();
 }

@@ -11,6 +11,7 @@ public static class Program
     // --ui-gallery shows one of each UI control instead of the scenes; --demo runs the framework's sample application; --log-input writes presses and releases
     // to the console at 30 frames a second; --bench compares sprite frame rates and text allocations in a window;
     // --boot-shots DIR saves pictures of the panel mid-download and at 100 % and of the module's first window, then quits.
+    // --post-fx shows the test scene through the screen effects.
     // The boot road: --env (default local), --data-dir, --mode editor|bundle|resources; --headless without
     // --frames runs it until the gameplay module's start hook ran (--timeout seconds, --retries for no network).
     public static int Main(string[] args)
@@ -32,7 +33,8 @@ public static class Program
             Console.Error.WriteLine(error);
             return 2;
         }
-        bool forceTestScene = Array.IndexOf(args, "--test-scene") >= 0;
+        bool postFx = Array.IndexOf(args, "--post-fx") >= 0;
+        bool forceTestScene = postFx || Array.IndexOf(args, "--test-scene") >= 0;
         bool gallery = Array.IndexOf(args, "--ui-gallery") >= 0;
         bool logInput = Array.IndexOf(args, "--log-input") >= 0;
         DemoScene.Requested = Array.IndexOf(args, "--demo") >= 0;
@@ -49,12 +51,14 @@ public static class Program
                 Graphics.activeDevice = device;
                 host.loop.render = () => RenderSystem.RenderFrame(device);
                 LoadScenes(road, forceTestScene, gallery, logInput);
+                if (postFx) PostFxScene.Install();
             });
         }
         return WindowRunner.Run(frames, screenshot, shoot =>
         {
             LoadScenes(road, forceTestScene, gallery, logInput);
             if (bootShots != null) new GameObject("BootShots").AddComponent<BootShots>().Configure(bootShots, shoot);
+            if (postFx) PostFxScene.Install();
         });
     }
 

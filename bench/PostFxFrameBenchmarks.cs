@@ -1,0 +1,112 @@
+using System;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Rendering;
+using Vantrell;
+
+namespace Bench;
+
+/// <summary>
+/// One camera frame of 200 sprites on a device that draws nothing: the plain camera path (baseline) against
+/// the render pipeline with the screen-effect pass and two active effects (colour adjustment and bloom), whose
+/// command buffers, temporaries and volume stack are all reused from frame to frame.
+/// </summary>
+[MemoryDiagnoser]
+public class PostFxFrameBenchmarks
+{
+    private sealed class NoDevice : IGraphicsDevice
+    {
+        public string deviceName => "none";
+        public int width => 1280;
+        public int height => 720;
+        public bool inFrame => false;
+        public void BeginFrame() { }
+        public void EndFrame() { }
+        public void SetRenderTarget(RenderTexture? target) { }
+        public void SetViewport(Rect pixelRect) { }
+        public void Clear(ClearTarget what, Color color) { }
+        public void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection) { }
+        public void SetCullMode(CullMode mode) { }
+        public void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material, int pass) { }
+        public void DrawQuads(ReadOnlySpan<SpriteVertex> vertices, Texture? texture, Material material, int pass, BlendMode blend) { }
+        public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass) { }
+        public void DrawText(Font font, int size, ReadOnlySpan<char> text, Vector2 position, Color color) { }
+        public float GetCharacterAdvance(Font font, int size, int codepoint) => FixedFontMetrics.Advance(codepoint, size);
+        public float GetLineHeight(Font font, int size) => FixedFontMetrics.LineHeight(size);
+        public void RequestCharacters(Font font, int size, ReadOnlySpan<char> text) { }
+        public void RequestScreenshot(string path) { }
+        public void Release(Engine.Object asset) { }
+        public void Dispose() { }
+    }
+
+    private HeadlessHost _host = null!;
+    private NoDevice _device = null!;
+    private Camera _camera = null!;
+    private PipelineRenderer _pipeline = null!;
+    private readonly CameraRenderPath _plain = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        Debug.SetSinks();
+        Screen.SetSize(1280, 720);
+        _device = new NoDevice();
+        Graphics.activeDevice = _device;
+        _camera = new GameObject("MainCamera").AddComponent<Camera>();
+        _camera.transform.position = new Vector3(0f, 0f, -10f);
+        _camera.orthographic = true;
+        var sprite = Sprite.Create(new Texture2D(8, 8), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
+        for (int i = 0; i < 200; i++)
+        {
+            var go = new GameObject("Sprite");
+            go.transform.position = new Vector3(i % 20 - 10f, i / 20 - 5f, 0f);
+            go.AddComponent<SpriteRenderer>().sprite = sprite;
+        }
+        // The benchmark runs from a generated folder deep under bench/: look further up for the shader folder.
+        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = System.IO.Path.GetDirectoryName(dir.TrimEnd('/')))
+        {
+            string shaders = System.IO.Path.Combine(dir, "content", "Shaders");
+            if (!System.IO.Directory.Exists(shaders)) continue;
+            ShaderLibrary.SetRoots(new[] { shaders });
+            break;
+        }
+        // Without the shaders the effects would be inactive and the comparison empty.
+        if (Shader.Find("Shader/Posts/Bloom") is null) throw new InvalidOperationException("effect shaders not found");
+        _pipeline = new PipelineRenderer();
+        _pipeline.AddFeature(new CustomVolumeFeature());
+        var profile = new VolumeProfile();
+        profile.Add<BrightnessSaturationAndContrast>()._Saturation.Override(0.5f);
+        Bloom bloom = profile.Add<Bloom>();
+        bloom._BlurOffset.Override(1f);
+        bloom.iterations.Override(2);
+        new GameObject("Volume").AddComponent<Volume>().profile = profile;
+        _host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _pipeline.Dispose();
+        Graphics.activeDevice = null;
+        RenderSystem.ResetForTests();
+        VolumeManager.instance.ResetForTests();
+        _host.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void PlainCamera()
+    {
+        _camera.renderPostProcessing = false;
+        RenderSystem.defaultPath = _plain;
+        RenderSystem.RenderFrame(_device);
+    }
+
+    [Benchmark]
+    public void PipelineWithTwoEffects()
+    {
+        _camera.renderPostProcessing = true;
+        RenderSystem.defaultPath = _pipeline;
+        RenderSystem.RenderFrame(_device);
+    }
+}

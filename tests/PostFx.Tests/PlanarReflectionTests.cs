@@ -169,7 +169,7 @@ public sealed class PlanarReflectionTests
     {
         using var fx = new PostFxScope();
         Scene s = Build(fx);
-        var failing = new FailingBlitDevice();
+        var failing = new StubDevice { failBlits = true };
         Graphics.activeDevice = failing;
         try
         {
@@ -204,31 +204,5 @@ public sealed class PlanarReflectionTests
         Assert.False(mirror);
         Assert.False(blur);
         Assert.Empty(fx.device.CommandsOf(DeviceCommandType.DrawMesh).FindAll(c => c.target is not null));
-    }
-
-    /// <summary>A device whose blits fail, as a lost context would.</summary>
-    private sealed class FailingBlitDevice : IGraphicsDevice
-    {
-        public string deviceName => "failing";
-        public int width => 320;
-        public int height => 180;
-        public bool inFrame { get; private set; }
-        public void BeginFrame() => inFrame = true;
-        public void EndFrame() => inFrame = false;
-        public void SetRenderTarget(RenderTexture? target) { }
-        public void SetViewport(Rect pixelRect) { }
-        public void Clear(ClearTarget what, Color color) { }
-        public void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection) { }
-        public void SetCullMode(CullMode mode) { }
-        public void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material, int pass) { }
-        public void DrawQuads(ReadOnlySpan<SpriteVertex> vertices, Texture? texture, Material material, int pass, BlendMode blend) { }
-        public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass) => throw new InvalidOperationException("device lost");
-        public void DrawText(Font font, int size, ReadOnlySpan<char> text, Vector2 position, Color color) { }
-        public float GetCharacterAdvance(Font font, int size, int codepoint) => size;
-        public float GetLineHeight(Font font, int size) => size;
-        public void RequestCharacters(Font font, int size, ReadOnlySpan<char> text) { }
-        public void RequestScreenshot(string path) { }
-        public void Release(Engine.Object asset) { }
-        public void Dispose() { }
     }
 }

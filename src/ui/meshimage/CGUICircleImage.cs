@@ -45,6 +45,19 @@ public class CGUICircleImage : MaskableGraphic, ICanvasRaycastFilter
 
     public Sprite? Sprite => m_Sprite;
 
+    /// <summary>The filled fraction (0 to 1); a change rebuilds the mesh, and with it the hit area, on the next canvas update.</summary>
+    public float fillAmount
+    {
+        get => m_FillAmount;
+        set
+        {
+            value = Math.Clamp(value, 0f, 1f);
+            if (m_FillAmount == value) return;
+            m_FillAmount = value;
+            SetVerticesDirty();
+        }
+    }
+
     public override Texture mainTexture
     {
         get

@@ -1,29 +1,12 @@
-using System;
 using System.Collections.Generic;
-using Engine;
 
 /// <summary>Serialised references, found by key.</summary>
-public class ReferenceCollector : MonoBehaviour
+public class ReferenceCollector : ReferenceCollectorBase
 {
     public List<ReferenceCollectorData> data = new();
 
-    [NonSerialized] private Dictionary<string, Engine.Object?>? dict;
-
-    /// <summary>Rebuilds the key table from <see cref="data"/>; runs by itself on the first look-up of a new copy.</summary>
-    public void OnAfterDeserialize()
+    protected override void Fill(Dictionary<string, Engine.Object?> table)
     {
-        dict ??= new Dictionary<string, Engine.Object?>();
-        dict.Clear();
-        foreach (var entry in data) ReferenceLookup.Add(dict, entry.key, entry.gameObject);
+        foreach (var entry in data) Add(table, entry.key, entry.gameObject);
     }
-
-    public void OnBeforeSerialize() { }
-
-    public Engine.Object? GetObject(string key)
-    {
-        if (dict == null) OnAfterDeserialize();
-        return ReferenceLookup.Get(dict!, key);
-    }
-
-    public T? Get<T>(string key) where T : class => GetObject(key) as T;
 }

@@ -123,7 +123,10 @@ public sealed class CGUICircleImageTests : System.IDisposable
         var screenCentre = new Vector2(Screen.width / 2f, Screen.height / 2f);
         Build(CGUICircleImage.RenderType.Simple);
         Assert.True(_image.IsRaycastLocationValid(screenCentre + new Vector2(-20, -20), null));
-        Build(CGUICircleImage.RenderType.Filled, 0.25f);
+        Build(CGUICircleImage.RenderType.Filled, 1f);
+        _image.fillAmount = 0.25f;
+        _host.Step();
+        Assert.Equal(26, _image.vertexCache.Count);
         Assert.False(_image.IsRaycastLocationValid(screenCentre + new Vector2(-20, -20), null));
         Assert.True(_image.IsRaycastLocationValid(screenCentre + new Vector2(20, 20), null));
     }

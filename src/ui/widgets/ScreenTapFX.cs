@@ -61,7 +61,7 @@ public class ScreenTapFX : MonoBehaviour
         if (now - OldTimes < fxIntervalTime) return;
         OldTimes = now;
         var fx = CreateFX();
-        fx.name = now.ToString();
+        fx.name = now.ToString(System.Globalization.CultureInfo.InvariantCulture);
         activatedFXList.Add(new FxSampleData { fxSampleObj = fx, fxTime = now });
         Vector2 local = Vector2.zero;
         if (fxContainer != null) RectTransformUtility.ScreenPointToLocalPointInRectangle(fxContainer, tapPos, fxRenderCamera, out local);

@@ -122,6 +122,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     {
         value ??= "";
         if (_lineType == LineType.SingleLine) value = value.Replace("\n", "").Replace("\t", "");
+        if (_characterValidation != CharacterValidation.None) value = Validated(value);
         if (_characterLimit > 0 && value.Length > _characterLimit) value = value[.._characterLimit];
         if (string.Equals(_text, value, StringComparison.Ordinal)) return;
         _text = value;
@@ -471,6 +472,18 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         _blinkStart = Time.unscaledTime;
         _onValueChanged.Invoke(_text);
         UpdateLabel();
+    }
+
+    // Text set from code passes the same checks as typed text, one character after another.
+    private string Validated(string value)
+    {
+        _edit.Clear();
+        for (int i = 0; i < value.Length; i++)
+        {
+            char c = Validate(_edit.ToString(), _edit.Length, value[i]);
+            if (c != '\0') _edit.Append(c);
+        }
+        return _edit.ToString();
     }
 
     /// <summary>The character to insert at <paramref name="pos"/>, or '\0' when the validation refuses it.</summary>

@@ -74,6 +74,41 @@ public sealed class CanvasDrawingTests
     }
 
     [Fact]
+    public void Mask_ClipsItsChildren_HidesItsOwnGraphicWhenAsked_AndRefusesHitsOutsideIt()
+    {
+        using var ui = new UIFixture();
+        var device = new NullGraphicsDevice();
+        Graphics.activeDevice = device;
+        ui.host.loop.render = () => RenderSystem.RenderFrame(device);
+        var es = UIFixture.EventSystem();
+        var canvas = UIFixture.Canvas();
+        var frame = UIFixture.ImageAt("frame", canvas.transform, new Vector2(300, 300), new Vector2(100, 100));
+        frame.sprite = SpriteOf(new Texture2D(4, 4) { name = "frame" });
+        var mask = frame.gameObject.AddComponent<Mask>();
+        var wide = UIFixture.ImageAt("wide", canvas.transform, new Vector2(300, 300), new Vector2(300, 20));
+        wide.sprite = SpriteOf(new Texture2D(4, 4) { name = "wide" });
+        wide.transform.SetParent(frame.transform, true);
+        ui.Step();
+
+        var quads = device.CommandsOf(DeviceCommandType.DrawQuads);
+        Assert.Equal(new[] { "frame", "wide" }, new[] { quads[0].texture!.name, quads[1].texture!.name });
+        Assert.Equal(250f, quads[1].vertices![0].position.x);
+        Assert.Equal(350f, quads[1].vertices![2].position.x);
+
+        mask.showMaskGraphic = false;
+        ui.Step();
+        quads = device.CommandsOf(DeviceCommandType.DrawQuads);
+        Assert.Single(quads);
+        Assert.Equal("wide", quads[0].texture!.name);
+
+        var hits = new List<Engine.EventSystems.RaycastResult>();
+        es.RaycastAll(new Engine.EventSystems.PointerEventData(es) { position = new Vector2(330, 300) }, hits);
+        Assert.Equal(new[] { "wide", "frame" }, hits.ConvertAll(h => h.gameObject!.name));
+        es.RaycastAll(new Engine.EventSystems.PointerEventData(es) { position = new Vector2(420, 300) }, hits);
+        Assert.Empty(hits);
+    }
+
+    [Fact]
     public void StaticCanvasOf2000ImagesAnd200Texts_RebuildsNothing_AndAllocatesNothingPerFrame()
     {
         using var ui = new UIFixture();

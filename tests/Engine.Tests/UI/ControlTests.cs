@@ -98,6 +98,40 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void ScrollRect_FlungWithInertia_GlidesSlowerAndSlower_AndAClampedOneStopsAtItsEnd()
+    {
+        using var ui = new UIFixture();
+        UIFixture.EventSystem();
+        var scroll = ScrollList(out var content);
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        ui.Step();
+
+        // A short flick: the content goes on after the release, each step smaller than the last, then stops.
+        ui.input.Press(Centre).Wait().Move(Centre + new Vector2(0, 20)).Wait().Move(Centre + new Vector2(0, 40)).Wait()
+            .Move(Centre + new Vector2(0, 60)).Wait().Release();
+        ui.Step(5);
+        float released = content.anchoredPosition.y;
+        Assert.InRange(released, 20f, 60f);
+        ui.Step(10);
+        float first = content.anchoredPosition.y - released;
+        ui.Step(10);
+        float second = content.anchoredPosition.y - released - first;
+        Assert.True(first > 0f && second > 0f && second < first, $"glide {first} then {second}");
+        ui.host.StepSeconds(5);
+        float stopped = content.anchoredPosition.y;
+        Assert.Equal(Vector2.zero, scroll.velocity);
+        ui.Step(5);
+        Assert.Equal(stopped, content.anchoredPosition.y);
+
+        // A hard fling towards the end stops exactly there.
+        var at = Centre + new Vector2(0, -120);
+        ui.input.Press(at).Wait().Move(at + new Vector2(0, 120)).Wait().Move(at + new Vector2(0, 240)).Wait().Release();
+        ui.host.StepSeconds(5);
+        Assert.Equal(700f, content.anchoredPosition.y, 2);
+        Assert.Equal(0f, scroll.verticalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void WheelOverTheList_ScrollsTheScrollRectItBelongsTo()
     {
         using var ui = new UIFixture();
@@ -194,6 +228,66 @@ public sealed class ControlTests
         ui.Step();
         Assert.Equal("abc", field.text);
         Assert.Equal(new[] { "abc" }, ended);
+    }
+
+    private static InputField Field(Transform canvas, out Text label)
+    {
+        var box = UIFixture.ImageAt("field", canvas, Centre, new Vector2(300, 40));
+        var field = box.gameObject.AddComponent<InputField>();
+        label = UIFixture.Rect("text", box.transform, Vector2.zero, new Vector2(280, 30)).gameObject.AddComponent<Text>();
+        field.textComponent = label;
+        return field;
+    }
+
+    [Theory]
+    // content type, typed => text, shown
+    [InlineData(InputField.ContentType.IntegerNumber, "-1a2-3", "-123", "-123")]
+    [InlineData(InputField.ContentType.DecimalNumber, "1.2,3", "1.23", "1.23")]
+    [InlineData(InputField.ContentType.Alphanumeric, "ab 1_中c", "ab1c", "ab1c")]
+    [InlineData(InputField.ContentType.Name, "ann  lee", "Ann Lee", "Ann Lee")]
+    [InlineData(InputField.ContentType.EmailAddress, "a@b@c.d", "a@bc.d", "a@bc.d")]
+    [InlineData(InputField.ContentType.Password, "pw 中1", "pw 中1", "*****")]
+    [InlineData(InputField.ContentType.Pin, "12x3", "123", "***")]
+    public void InputField_ContentType_FiltersTypedAndAssignedText_AndHidesPasswords(InputField.ContentType type, string typed, string expected, string shown)
+    {
+        using var ui = new UIFixture();
+        var field = Field(UIFixture.Canvas().transform, out var label);
+        field.contentType = type;
+        field.ActivateInputField();
+        ui.Step();
+
+        ui.input.Type(typed);
+        ui.Step();
+        Assert.Equal(expected, field.text);
+        Assert.Equal(shown, label.text);
+
+        field.DeactivateInputField();
+        field.text = typed;
+        Assert.Equal(expected, field.text);
+    }
+
+    [Fact]
+    public void InputField_TypingReplacesTheSelection_MadeByFocusOrByShiftArrows()
+    {
+        using var ui = new UIFixture();
+        var field = Field(UIFixture.Canvas().transform, out _);
+        field.text = "hello world";
+        field.ActivateInputField();
+        ui.Step();
+        // Focusing selects everything.
+        Assert.Equal(0, field.selectionAnchorPosition);
+        Assert.Equal(11, field.selectionFocusPosition);
+
+        ui.input.Key(KeyCode.End).Wait().KeyDown(KeyCode.LeftShift).Wait();
+        for (int i = 0; i < 5; i++) ui.input.Key(KeyCode.LeftArrow).Wait();
+        ui.input.KeyUp(KeyCode.LeftShift).Wait().Type("there");
+        ui.Step(20);
+        Assert.Equal("hello there", field.text);
+
+        ui.input.Key(KeyCode.Home).Wait().Key(KeyCode.Delete).Wait().Type("J");
+        ui.Step(8);
+        Assert.Equal("Jello there", field.text);
+        Assert.Equal(1, field.caretPosition);
     }
 
     [Fact]

@@ -64,4 +64,54 @@ public sealed class ImageMeshTests
         foreach (var v in img.meshVertices) xs.Add(v.position.x);
         Assert.Equal(new[] { -100f, -96f, 96f, 100f }, xs);
     }
+
+    private static (Vector2 min, Vector2 max) UvBounds(Graphic g)
+    {
+        var min = new Vector2(float.MaxValue, float.MaxValue);
+        var max = new Vector2(float.MinValue, float.MinValue);
+        foreach (var v in g.meshVertices)
+        {
+            min = Vector2.Min(min, v.uv0);
+            max = Vector2.Max(max, v.uv0);
+        }
+        return (min, max);
+    }
+
+    [Fact]
+    public void OverrideSprite_IsDrawnAndSizedInsteadOfTheSprite_UntilCleared_AndRawImageDrawsItsUvRect()
+    {
+        using var ui = new UIFixture();
+        var canvas = UIFixture.Canvas();
+        var sheet = new Texture2D(64, 64) { name = "sheet" };
+        var icons = new Texture2D(32, 32) { name = "icons" };
+        var img = UIFixture.ImageAt("img", canvas.transform, new Vector2(640, 360), new Vector2(100, 100));
+        img.sprite = Sprite.Create(sheet, new Rect(0, 0, 32, 16), new Vector2(0.5f, 0.5f));
+        img.SetNativeSize();
+        ui.Step();
+        Assert.Equal(new Vector2(32, 16), img.rectTransform.sizeDelta);
+        Assert.Same(sheet, img.mainTexture);
+        Assert.Equal((Vector2.zero, new Vector2(0.5f, 0.25f)), UvBounds(img));
+
+        // Twice the pixels per unit of the canvas: half the size on it.
+        img.overrideSprite = Sprite.Create(icons, new Rect(8, 8, 16, 16), new Vector2(0.5f, 0.5f), 200f);
+        img.SetNativeSize();
+        ui.Step();
+        Assert.Equal(new Vector2(8, 8), img.rectTransform.sizeDelta);
+        Assert.Same(icons, img.mainTexture);
+        Assert.Equal((new Vector2(0.25f, 0.25f), new Vector2(0.75f, 0.75f)), UvBounds(img));
+
+        img.overrideSprite = null;
+        ui.Step();
+        Assert.Same(sheet, img.mainTexture);
+
+        var raw = UIFixture.ImageAt("raw", canvas.transform, new Vector2(200, 200), new Vector2(10, 10)).gameObject;
+        Object.DestroyImmediate(raw.GetComponent<Image>());
+        var rawImage = raw.AddComponent<RawImage>();
+        rawImage.texture = new Texture2D(64, 32);
+        rawImage.uvRect = new Rect(0.5f, 0f, 0.5f, 1f);
+        rawImage.SetNativeSize();
+        ui.Step();
+        Assert.Equal(new Vector2(32, 32), rawImage.rectTransform.sizeDelta);
+        Assert.Equal((new Vector2(0.5f, 0f), Vector2.one), UvBounds(rawImage));
+    }
 }

@@ -31,6 +31,25 @@ public sealed class TextTests
         Assert.Equal(lines, text.lineCount);
     }
 
+    [Theory]
+    // alignment, line spacing => top left of each line in a 200x100 rectangle centred on its pivot
+    [InlineData(TextAnchor.UpperLeft, 1f, -100f, 50f, -100f, 30f)]
+    [InlineData(TextAnchor.MiddleCenter, 1f, -10f, 20f, -20f, 0f)]
+    [InlineData(TextAnchor.LowerRight, 1f, 80f, -10f, 60f, -30f)]
+    [InlineData(TextAnchor.UpperLeft, 1.5f, -100f, 50f, -100f, 20f)]
+    public void Lines_ArePlacedByAlignmentAndLineSpacing(TextAnchor alignment, float spacing, float x1, float y1, float x2, float y2)
+    {
+        using var ui = new UIFixture();
+        var text = Label("ab\ncdef", new Vector2(200, 100));
+        text.alignment = alignment;
+        text.lineSpacing = spacing;
+        ui.Step();
+
+        Assert.Equal(2, text.runs.Count);
+        Assert.Equal(new Vector2(x1, y1), text.runs[0].position);
+        Assert.Equal(new Vector2(x2, y2), text.runs[1].position);
+    }
+
     [Fact]
     public void PreferredSize_IsTheWidestUnwrappedLine_AndTheWrappedHeight()
     {

@@ -15,9 +15,7 @@ public sealed class CanvasDrawingTests
     public void Canvases_DrawInSortingOrder_ElementsInHierarchyOrder_BatchedByTexture()
     {
         using var ui = new UIFixture();
-        var device = new NullGraphicsDevice();
-        Graphics.activeDevice = device;
-        ui.host.loop.render = () => RenderSystem.RenderFrame(device);
+        var device = ui.DrawTo(new NullGraphicsDevice());
         var t1 = new Texture2D(4, 4) { name = "t1" };
         var t2 = new Texture2D(4, 4) { name = "t2" };
         var top = UIFixture.Canvas("top", 2);
@@ -54,9 +52,7 @@ public sealed class CanvasDrawingTests
     public void RectMask_ClipsQuadsToItsRectangle_WithMatchingTextureCoordinates()
     {
         using var ui = new UIFixture();
-        var device = new NullGraphicsDevice();
-        Graphics.activeDevice = device;
-        ui.host.loop.render = () => RenderSystem.RenderFrame(device);
+        var device = ui.DrawTo(new NullGraphicsDevice());
         var canvas = UIFixture.Canvas();
         var mask = UIFixture.ImageAt("mask", canvas.transform, new Vector2(100, 100), new Vector2(100, 100));
         mask.gameObject.AddComponent<RectMask2D>();
@@ -77,9 +73,7 @@ public sealed class CanvasDrawingTests
     public void Mask_ClipsItsChildren_HidesItsOwnGraphicWhenAsked_AndRefusesHitsOutsideIt()
     {
         using var ui = new UIFixture();
-        var device = new NullGraphicsDevice();
-        Graphics.activeDevice = device;
-        ui.host.loop.render = () => RenderSystem.RenderFrame(device);
+        var device = ui.DrawTo(new NullGraphicsDevice());
         var es = UIFixture.EventSystem();
         var canvas = UIFixture.Canvas();
         var frame = UIFixture.ImageAt("frame", canvas.transform, new Vector2(300, 300), new Vector2(100, 100));
@@ -112,9 +106,7 @@ public sealed class CanvasDrawingTests
     public void StaticCanvasOf2000ImagesAnd200Texts_RebuildsNothing_AndAllocatesNothingPerFrame()
     {
         using var ui = new UIFixture();
-        var device = new CountingDevice();
-        Graphics.activeDevice = device;
-        ui.host.loop.render = () => RenderSystem.RenderFrame(device);
+        var device = ui.DrawTo(new CountingDevice());
         var es = UIFixture.EventSystem();
         var canvas = UIFixture.Canvas();
         var atlas = SpriteOf(new Texture2D(8, 8));
@@ -175,9 +167,7 @@ public sealed class CanvasDrawingTests
     public void ChangedGraphic_IsRedrawnInPlace_ExactlyAsAFullRebuildWouldDrawIt(string change, bool patched)
     {
         using var ui = new UIFixture();
-        var device = new NullGraphicsDevice();
-        Graphics.activeDevice = device;
-        ui.host.loop.render = () => RenderSystem.RenderFrame(device);
+        var device = ui.DrawTo(new NullGraphicsDevice());
         var canvas = UIFixture.Canvas();
         var atlas = SpriteOf(new Texture2D(8, 8) { name = "atlas" });
         var other = SpriteOf(new Texture2D(8, 8) { name = "other" });

@@ -13,9 +13,7 @@ public sealed class NestedCanvasTests
     public void WindowCanvasWithOverrideSorting_DrawsAndIsHitByItsOwnOrder_AboveOtherRoots()
     {
         using var ui = new UIFixture();
-        var device = new NullGraphicsDevice();
-        Graphics.activeDevice = device;
-        ui.host.loop.render = () => RenderSystem.RenderFrame(device);
+        var device = ui.DrawTo(new NullGraphicsDevice());
         var es = UIFixture.EventSystem();
         var root = UIFixture.Canvas("root", 0);
         var other = UIFixture.Canvas("other", 5);
@@ -63,9 +61,7 @@ public sealed class NestedCanvasTests
     public void CanvasGroupAndRendererAlpha_MultiplyIntoTheDrawnColour_AndHiddenWindowsDrawNothing()
     {
         using var ui = new UIFixture();
-        var device = new NullGraphicsDevice();
-        Graphics.activeDevice = device;
-        ui.host.loop.render = () => RenderSystem.RenderFrame(device);
+        var device = ui.DrawTo(new NullGraphicsDevice());
         var root = UIFixture.Canvas("root");
         var panel = UIFixture.Node("panel", root.transform);
         panel.AddComponent<CanvasGroup>().alpha = 0.5f;
@@ -110,9 +106,7 @@ public sealed class NestedCanvasTests
     public void CameraCanvas_DrawsAfterItsCamera_WhereItsElementsAppearOnScreen()
     {
         using var ui = new UIFixture();
-        var device = new NullGraphicsDevice();
-        Graphics.activeDevice = device;
-        ui.host.loop.render = () => RenderSystem.RenderFrame(device);
+        var device = ui.DrawTo(new NullGraphicsDevice());
         var camGo = new GameObject("camera");
         camGo.transform.position = new Vector3(0, 0, -10);
         var cam = camGo.AddComponent<Camera>();

@@ -55,6 +55,14 @@ internal sealed class UIFixture : IDisposable
 
     public static EventSystem EventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
 
+    /// <summary>Draws every frame to the device (a recording null device in most tests).</summary>
+    public T DrawTo<T>(T device) where T : Engine.Rendering.IGraphicsDevice
+    {
+        Graphics.activeDevice = device;
+        host.loop.render = () => RenderSystem.RenderFrame(device);
+        return device;
+    }
+
     public void Step(int frames = 1) => host.Step(frames);
 
     public void Dispose()

@@ -22,6 +22,9 @@ public sealed class BootRoad : IDisposable
     public const int ExitNeedUpdateApp = 7;
     public const int ExitNoScene = 8;
 
+    /// <summary>The headless road's frame length in milliseconds.</summary>
+    public const int HeadlessFrameMs = 4;
+
     private readonly BootOptions _options;
     private DevServerHost? _server;
     private string? _serverUrl;
@@ -165,11 +168,13 @@ public sealed class BootRoad : IDisposable
                     if (outcome.Code == ExitStarted) Console.WriteLine(outcome.Message);
                     else Console.Error.WriteLine(outcome.Message);
                     loop.Quit();
+                    Console.WriteLine("boot road: peak memory " + PeakMemoryMiB() + " MiB");
                     return outcome.Code;
                 }
                 // Real-time frames: HTTP time-outs and download progress run on the same clock as a windowed run.
-                int rate = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
-                long left = 1000 / rate - (Environment.TickCount64 - frameStart);
+                // Nothing is presented, so frames need not wait for a display's pace: steps that take one frame
+                // each (a code asset per frame, say) end sooner, and waiting on the network costs little.
+                long left = HeadlessFrameMs - (Environment.TickCount64 - frameStart);
                 if (left > 0) Thread.Sleep((int)left);
             }
             return Application.exitCode;
@@ -179,6 +184,23 @@ public sealed class BootRoad : IDisposable
             Console.Error.WriteLine("boot road: " + e.GetType().Name + ": " + e.Message);
             return 1;
         }
+    }
+
+    // The resident set's high-water mark; the managed heap's size where the platform keeps no such figure.
+    private static string PeakMemoryMiB()
+    {
+        long bytes = 0;
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    bytes = long.Parse(line.AsSpan(6).Trim().ToString().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+        }
+        if (bytes == 0) bytes = System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64;
+        return (bytes / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Dispose()

@@ -22,6 +22,7 @@ public sealed class BootWatch : MonoBehaviour
     private bool _listening;
     private string? _updateUrl;
     private long _lastProgress;
+    private long _downloadBegin, _downloadEnd;
     private bool _current;
     private readonly Action _onNoNetwork;
     private readonly Action<object?> _onNeedUpdate;
@@ -35,7 +36,11 @@ public sealed class BootWatch : MonoBehaviour
     {
         _onNoNetwork = () => _noNetwork++;
         _onNeedUpdate = url => _updateUrl = url as string ?? string.Empty;
-        _onBegin = p => Console.WriteLine("boot road: download begins, " + Bytes((ulong)((p as BaseParams)?.FloatParam1 ?? 0)) + " bytes");
+        _onBegin = p =>
+        {
+            _downloadBegin = Environment.TickCount64;
+            Console.WriteLine("boot road: download begins, " + Bytes((ulong)((p as BaseParams)?.FloatParam1 ?? 0)) + " bytes");
+        };
         _onProgress = OnProgress;
         _onFileDone = name => Console.WriteLine("boot road: downloaded " + (name as string ?? "the catalogue"));
         _onFailed = () => Console.WriteLine("boot road: download failed; the resource service tries again");
@@ -48,6 +53,16 @@ public sealed class BootWatch : MonoBehaviour
         };
     }
 
+    private static string SinceProcessStart()
+    {
+        double s = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        return s.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private string DownloadTime() => _downloadEnd > _downloadBegin && _downloadBegin > 0
+        ? ", downloading " + ((_downloadEnd - _downloadBegin) / 1000.0).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s"
+        : "";
+
     private static string Bytes(ulong n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // At most one line per half second, and always the last one.
@@ -56,6 +71,7 @@ public sealed class BootWatch : MonoBehaviour
         if (payload is not BaseParams p) return;
         long now = Environment.TickCount64;
         bool last = p.ULongParam1 >= p.ULongParam2;
+        if (last) _downloadEnd = now;
         if (!last && now - _lastProgress < 500) return;
         _lastProgress = now;
         Console.WriteLine("boot road: progress " + Bytes(p.ULongParam1) + " of " + Bytes(p.ULongParam2) + " bytes, " + p.IntParam1 + " of " + p.IntParam2 + " files");
@@ -90,7 +106,8 @@ public sealed class BootWatch : MonoBehaviour
         {
             // The last procedure runs the start hook as it enters; no hook means no module took over.
             Outcome = GameEntry.ActionStart != null
-                ? new Result(BootRoad.ExitStarted, "boot road: the gameplay module's start hook ran after " + seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s.")
+                ? new Result(BootRoad.ExitStarted, "boot road: the gameplay module's start hook ran after " + seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s ("
+                    + SinceProcessStart() + " s since the process started" + DownloadTime() + ").")
                 : new Result(BootRoad.ExitModuleRefused, "boot road: the gameplay module was refused or set no start hook.");
             return;
         }

@@ -7,7 +7,9 @@ namespace Engine.Rendering;
 /// <summary>
 /// Finds shader sources by name: "Shader/Posts/Bloom" is the file Shader/Posts/Bloom.glsl under one of
 /// <see cref="roots"/>. A file holds one pass, or several each starting at a line "#pass Name"; lines before the
-/// first "#pass" are shared by every pass. Files carry no #version line: the device adds it.
+/// first "#pass" are shared by every pass. Files carry no #version line: the device adds it. A line
+/// `#include "Include/Name"` is replaced by the text of that file (found the same way), so passes of several
+/// shaders can share functions.
 /// </summary>
 public static class ShaderLibrary
 {
@@ -35,7 +37,34 @@ public static class ShaderLibrary
     {
         string? path = Resolve(name);
         if (path is null) return null;
-        return Parse(File.ReadAllText(path));
+        var text = new System.Text.StringBuilder();
+        Expand(File.ReadAllText(path), text, 0);
+        return Parse(text.ToString());
+    }
+
+    private const int MaxIncludeDepth = 8;
+
+    private static void Expand(string source, System.Text.StringBuilder into, int depth)
+    {
+        foreach (string rawLine in source.Split('\n'))
+        {
+            string line = rawLine.TrimEnd('\r');
+            string trimmed = line.TrimStart();
+            if (!trimmed.StartsWith("#include", StringComparison.Ordinal))
+            {
+                into.Append(line).Append('\n');
+                continue;
+            }
+            int open = trimmed.IndexOf('"'), close = trimmed.LastIndexOf('"');
+            string? included = open >= 0 && close > open ? Resolve(trimmed.Substring(open + 1, close - open - 1)) : null;
+            // A missing or runaway include is left as a line the compiler rejects, so the pass is reported.
+            if (included is null || depth >= MaxIncludeDepth)
+            {
+                into.Append("#error cannot include ").Append(trimmed.Substring(8).Trim()).Append('\n');
+                continue;
+            }
+            Expand(File.ReadAllText(included), into, depth + 1);
+        }
     }
 
     public static string? Resolve(string name)

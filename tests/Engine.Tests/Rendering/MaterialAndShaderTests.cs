@@ -70,6 +70,32 @@ public sealed class MaterialAndShaderTests
         Assert.False(passes[1].hasVertexStage);
     }
 
+    [Fact]
+    public void ShaderFiles_IncludeSharedFiles_AndAMissingOrEndlessIncludeFailsToCompile()
+    {
+        string root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "shader-include-" + System.Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(System.IO.Path.Combine(root, "Include"));
+        System.IO.File.WriteAllText(System.IO.Path.Combine(root, "Include", "Common.glsl"), "float Twice(float x) { return 2.0 * x; }\n");
+        System.IO.File.WriteAllText(System.IO.Path.Combine(root, "Include", "Loop.glsl"), "#include \"Include/Loop\"\n");
+        System.IO.File.WriteAllText(System.IO.Path.Combine(root, "Fx.glsl"), "#pass A\n  #include \"Include/Common\"\nvoid main() {}\n#pass B\n#include \"Include/Common\"\n");
+        System.IO.File.WriteAllText(System.IO.Path.Combine(root, "Bad.glsl"), "#include \"Include/Missing\"\n#include \"Include/Loop\"\n");
+        ShaderLibrary.SetRoots(new[] { root });
+        try
+        {
+            ShaderPass[] fx = ShaderLibrary.Load("Fx")!;
+            Assert.All(fx, p => Assert.Contains("float Twice(float x)", p.source));
+            Assert.All(fx, p => Assert.DoesNotContain("#include", p.source));
+            string bad = ShaderLibrary.Load("Bad")![0].source;
+            Assert.Contains("#error cannot include \"Include/Missing\"", bad);
+            Assert.Contains("#error cannot include \"Include/Loop\"", bad);
+        }
+        finally
+        {
+            ShaderLibrary.ResetRoots();
+            System.IO.Directory.Delete(root, true);
+        }
+    }
+
     [Theory]
     [InlineData("Standard", true)]
     [InlineData("Sprites/Default", true)]

@@ -20,18 +20,12 @@ void main()
 
 #pass Blur
 #ifdef FRAGMENT
+#include "Include/KawaseBlur"
 uniform float _BlurOffset = 1.0;
 
 void main()
 {
-    vec2 uv = fragTexCoord;
-    vec2 o = _SourceTexelSize.xy * (0.5 + _BlurOffset);
-    vec4 sum = texture(texture0, uv) * 4.0;
-    sum += texture(texture0, uv + vec2(-o.x, -o.y));
-    sum += texture(texture0, uv + vec2(o.x, -o.y));
-    sum += texture(texture0, uv + vec2(-o.x, o.y));
-    sum += texture(texture0, uv + vec2(o.x, o.y));
-    finalColor = sum / 8.0;
+    finalColor = KawaseBlur(texture0, fragTexCoord, _SourceTexelSize.xy, _BlurOffset);
 }
 #endif
 

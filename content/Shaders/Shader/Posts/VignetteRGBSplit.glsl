@@ -1,6 +1,7 @@
 // Colour split toward the screen edges: red and blue sampled apart along the direction from _Center,
 // scaled by a vignette mask.
 #ifdef FRAGMENT
+#include "Include/Vignette"
 in vec2 fragTexCoord;
 uniform sampler2D texture0;
 uniform float _DeBug = 0.0;
@@ -15,9 +16,7 @@ out vec4 finalColor;
 void main()
 {
     vec2 uv = fragTexCoord;
-    vec2 d = (uv - _Center.xy) / max(_Radius.xy, vec2(1e-4));
-    float v = clamp(length(d) * _Size, 0.0, 1.0);
-    float mask = clamp(smoothstep(1.0 - _Smoothness, 1.0, v) * _Intensity, 0.0, 2.0);
+    float mask = clamp(VignetteMask(uv, _Center.xy, _Radius.xy, _Size, _Smoothness) * _Intensity, 0.0, 2.0);
     vec2 offset = (uv - _Center.xy) * _ChromAberrOffset * mask * 0.05;
     vec4 c = texture(texture0, uv);
     float r = texture(texture0, uv + offset).r;

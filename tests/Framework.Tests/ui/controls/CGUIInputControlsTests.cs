@@ -98,6 +98,32 @@ public sealed class CGUIInputControlsTests
     }
 
     [Fact]
+    public void DynamicStick_OnACameraCanvas_PutsItsRingUnderThePressOnTheCanvasPlane()
+    {
+        using var rig = new ControlRig();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 0, -10);
+        camera.orthographic = true;
+        camera.orthographicSize = 5;
+        rig.Canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        rig.Canvas.worldCamera = camera;
+        rig.Canvas.planeDistance = 5;
+        var stick = Stick(rig);
+        rig.Step();
+        float planeZ = stick.backGround!.position.z;
+
+        var press = Centre + new Vector2(-120, 90);
+        rig.Input.Press(press).Wait().Move(press + new Vector2(0, 60)).Wait();
+        rig.Step(3);
+
+        Vector3 onScreen = camera.WorldToScreenPoint(stick.backGround.position);
+        Assert.Equal(press.x, onScreen.x, 1);
+        Assert.Equal(press.y, onScreen.y, 1);
+        Assert.Equal(planeZ, stick.backGround.position.z, 3);
+        Assert.Equal(60f, stick.handle!.localPosition.y, 3);
+    }
+
+    [Fact]
     public void OnlyTheOwningPointerMovesTheStick_AndOtherButtonsAreIgnored()
     {
         using var rig = new ControlRig();

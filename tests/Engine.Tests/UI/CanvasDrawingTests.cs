@@ -69,6 +69,63 @@ public sealed class CanvasDrawingTests
         Assert.Equal(new Vector2(0.5f, 1), v[2].uv);
     }
 
+    // A triangle from the mesh hook, in vertex colours; a modifier on the object nudges it right by 5.
+    private sealed class Triangle : MaskableGraphic
+    {
+        public float height = 10;
+
+        protected override void OnPopulateMesh(VertexHelper vh)
+        {
+            vh.Clear();
+            vh.AddVert(new Vector3(0, 0), new Color32(255, 0, 0, 255), Vector2.zero);
+            vh.AddVert(new Vector3(0, height), new Color32(0, 255, 0, 255), Vector2.up);
+            vh.AddVert(new Vector3(20, 0), new Color32(0, 0, 255, 255), Vector2.right);
+            vh.AddTriangle(0, 1, 2);
+        }
+    }
+
+    private sealed class Nudge : BaseMeshEffect
+    {
+        public override void ModifyMesh(VertexHelper vh)
+        {
+            var v = new UIVertex();
+            for (int i = 0; i < vh.currentVertCount; i++)
+            {
+                vh.PopulateUIVertex(ref v, i);
+                v.position += new Vector3(5, 0, 0);
+                vh.SetUIVertex(v, i);
+            }
+        }
+    }
+
+    [Fact]
+    public void MeshFromTheHook_IsDrawnThroughTheElementsWholeTransform_AfterItsModifiers()
+    {
+        using var ui = new UIFixture();
+        var device = ui.DrawTo(new NullGraphicsDevice());
+        var canvas = UIFixture.Canvas();
+        var parent = UIFixture.Rect("parent", canvas.transform, new Vector2(-540, -260), new Vector2(10, 10));
+        parent.localScale = new Vector3(2, 2, 1);
+        var node = UIFixture.Rect("triangle", parent, Vector2.zero, new Vector2(10, 10));
+        node.localRotation = Quaternion.Euler(0, 0, 90);
+        var triangle = node.gameObject.AddComponent<Triangle>();
+        node.gameObject.AddComponent<Nudge>();
+        ui.Step();
+
+        // Screen (100, 100) is the parent's pivot; x 5 after the nudge turns to y 5, doubled.
+        var v = device.CommandsOf(DeviceCommandType.DrawQuads)[0].vertices!;
+        Assert.True(v[0].position == new Vector3(100, 110, 0), v[0].position.ToString());
+        Assert.True(v[1].position == new Vector3(80, 110, 0), v[1].position.ToString());
+        Assert.True(v[2].position == new Vector3(100, 150, 0), v[2].position.ToString());
+        Assert.Equal(new Color32(0, 255, 0, 255), v[1].color);
+
+        triangle.height = 20;
+        triangle.SetVerticesDirty();
+        ui.Step();
+        v = device.CommandsOf(DeviceCommandType.DrawQuads)[0].vertices!;
+        Assert.True(v[1].position == new Vector3(60, 110, 0), v[1].position.ToString());
+    }
+
     [Fact]
     public void Mask_ClipsItsChildren_HidesItsOwnGraphicWhenAsked_AndRefusesHitsOutsideIt()
     {

@@ -394,4 +394,41 @@ public sealed class ControlTests
         Assert.Equal("Blue", caption.text);
         Assert.False(dropdown.IsExpanded);
     }
+
+    [Fact]
+    public void Dropdown_OptionsWithImages_ShowTheChosenOnesSprite_AndClearingEmptiesTheCaption()
+    {
+        using var ui = new UIFixture();
+        var canvas = UIFixture.Canvas();
+        var box = UIFixture.ImageAt("dropdown", canvas.transform, Centre, new Vector2(200, 30));
+        var caption = UIFixture.Rect("label", box.transform, Vector2.zero, new Vector2(150, 30)).gameObject.AddComponent<Text>();
+        var captionImage = UIFixture.Rect("icon", box.transform, new Vector2(80, 0), new Vector2(20, 20)).gameObject.AddComponent<Image>();
+        var dropdown = box.gameObject.AddComponent<Dropdown>();
+        dropdown.captionText = caption;
+        dropdown.captionImage = captionImage;
+        var red = Sprite.Create(new Texture2D(2, 2), new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f));
+        var blue = Sprite.Create(new Texture2D(2, 2), new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f));
+        var chosen = new List<int>();
+        dropdown.onValueChanged.AddListener(chosen.Add);
+        dropdown.AddOptions(new List<Dropdown.OptionData> { new("Red", red), new("Blue", blue) });
+        dropdown.AddOptions(new List<Sprite> { red });
+        ui.Step();
+        Assert.Equal("Red", caption.text);
+        Assert.Same(red, captionImage.sprite);
+        Assert.Equal(3, dropdown.options.Count);
+
+        dropdown.value = 1;
+        Assert.Equal("Blue", caption.text);
+        Assert.Same(blue, captionImage.sprite);
+        // Out of range is clamped to the last option.
+        dropdown.value = 9;
+        Assert.Equal(2, dropdown.value);
+        Assert.Equal("", caption.text);
+        Assert.Equal(new[] { 1, 2 }, chosen);
+
+        dropdown.ClearOptions();
+        Assert.Empty(dropdown.options);
+        Assert.Equal("", caption.text);
+        Assert.False(captionImage.enabled);
+    }
 }

@@ -42,6 +42,30 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void DisabledEventSystem_DeliversNothing_UntilEnabledAgain()
+    {
+        using var ui = new UIFixture();
+        var es = UIFixture.EventSystem();
+        var canvas = UIFixture.Canvas();
+        var button = UIFixture.ImageAt("a", canvas.transform, A, new Vector2(100, 100)).gameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        es.enabled = false;
+        ui.Step();
+
+        ui.input.Click(A).Wait();
+        ui.Step(3);
+        Assert.Equal(0, clicks);
+        Assert.False(es.IsPointerOverGameObject());
+
+        es.enabled = true;
+        ui.input.Move(B).Wait().Click(A).Wait();
+        ui.Step(4);
+        Assert.Equal(1, clicks);
+        Assert.True(es.IsPointerOverGameObject());
+    }
+
+    [Fact]
     public void DraggingAcrossTwoButtons_SendsExitAndEnter_AndEndsTheDragOnTheFirst()
     {
         using var ui = new UIFixture();

@@ -132,6 +132,34 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void ScrollRect_DragCalledDirectly_AsAForwardingItemDoes_MovesItsContent()
+    {
+        using var ui = new UIFixture();
+        var es = UIFixture.EventSystem();
+        var scroll = ScrollList(out var content);
+        scroll.inertia = false;
+        var seen = new List<Vector2>();
+        scroll.onValueChanged.AddListener(seen.Add);
+        ui.Step();
+
+        var pointer = new PointerEventData(es) { position = Centre, button = PointerEventData.InputButton.Left };
+        scroll.OnBeginDrag(pointer);
+        pointer.position = Centre + new Vector2(0, 70);
+        scroll.OnDrag(pointer);
+        scroll.OnEndDrag(pointer);
+        ui.Step();
+
+        Assert.Equal(70f, content.anchoredPosition.y, 2);
+        Assert.Equal(0.9f, seen[^1].y, 3);
+        // Only the left button drags.
+        pointer.button = PointerEventData.InputButton.Right;
+        scroll.OnBeginDrag(pointer);
+        pointer.position = Centre + new Vector2(0, 200);
+        scroll.OnDrag(pointer);
+        Assert.Equal(70f, content.anchoredPosition.y, 2);
+    }
+
+    [Fact]
     public void WheelOverTheList_ScrollsTheScrollRectItBelongsTo()
     {
         using var ui = new UIFixture();

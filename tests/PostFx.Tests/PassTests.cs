@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using System.Linq;
 using Engine;
 using Engine.Rendering;
@@ -65,6 +64,22 @@ public sealed class PassTests
     }
 
     [Fact]
+    public void EveryPostProcessedCamera_GetsAndReleasesTheSharedTemporaryInItsOwnTurn()
+    {
+        using var fx = new PostFxScope();
+        fx.AddVolume().Add<BulletBlur>(true)._Intensity.value = 1f;
+        Camera second = new GameObject("Second").AddComponent<Camera>();
+        second.renderPostProcessing = true;
+        second.depth = 1f;
+        Camera plain = new GameObject("Plain").AddComponent<Camera>();
+        plain.depth = 2f;
+
+        List<string> lifetimes = fx.Frame().FindAll(l => l.StartsWith("Get _TempRT0", StringComparison.Ordinal) || l == "Release _TempRT0");
+
+        Assert.Equal(new[] { "Get _TempRT0 320x180", "Release _TempRT0", "Get _TempRT0 320x180", "Release _TempRT0" }, lifetimes);
+    }
+
+    [Fact]
     public void EachEffect_IsProfiledByItsTag_InsideThePassScope()
     {
         using var fx = new PostFxScope();
@@ -81,17 +96,7 @@ public sealed class PassTests
     [Fact]
     public void EffectWithMissingShader_IsSkipped_AndTheOthersKeepTheirPingPong()
     {
-        string root = Path.Combine(Path.GetTempPath(), "postfx-shaders-" + Guid.NewGuid().ToString("N"));
-        string posts = Path.Combine(root, "Shader", "Posts");
-        Directory.CreateDirectory(posts);
-        string source = ShaderLibrary.Resolve(Bsc)!;
-        foreach (string file in Directory.GetFiles(Path.GetDirectoryName(source)!, "*.glsl"))
-            if (!file.EndsWith("BrightnessSaturationAndContrast.glsl", StringComparison.Ordinal))
-                File.Copy(file, Path.Combine(posts, Path.GetFileName(file)));
-        Shader? cached = Shader.Find(Bsc);
-        if (cached is not null) Engine.Object.DestroyImmediate(cached);
-        ShaderLibrary.SetRoots(new[] { root });
-        try
+        using (ShaderFolder.Without("BrightnessSaturationAndContrast"))
         {
             using var fx = new PostFxScope();
             VolumeProfile p = fx.AddVolume();
@@ -104,11 +109,6 @@ public sealed class PassTests
                 {
                     "Blit CameraTarget -> _TempRT0 " + Split + " pass 0", "Blit _TempRT0 -> CameraTarget " + Bullet + " pass 0",
                 }, fx.Blits());
-        }
-        finally
-        {
-            ShaderLibrary.ResetRoots();
-            Directory.Delete(root, true);
         }
     }
 

@@ -96,6 +96,21 @@ public sealed class SingleBlitTests
     }
 
     [Fact]
+    public void RippleWithoutItsShader_StillBakesTheGradient_ButNeverRuns()
+    {
+        using (ShaderFolder.Without("Ripple"))
+        {
+            using var fx = new PostFxScope();
+            fx.AddVolume().Add<Ripple>(true).ReleaseNewRipple.value = true;
+            var ripple = (RippleRenderer)fx.pass.renderers[3];
+
+            Assert.Null(ripple.blitMaterial);
+            Assert.NotNull(ripple.gradTexture);
+            Assert.Empty(fx.Blits());
+        }
+    }
+
+    [Fact]
     public void VignetteSplitAndBulletBlur_DrawOnceWithPassZero_AndTheirValues()
     {
         using var fx = new PostFxScope();

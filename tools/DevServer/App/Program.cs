@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.InteropServices;
 using System.Threading;
 
 namespace DevServer.App;
@@ -29,6 +30,12 @@ public static class Program
             e.Cancel = true;
             stop.Set();
         };
+        // A plain kill must end it too: the web host takes SIGTERM over and would wait for Main forever.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            stop.Set();
+        });
         stop.Wait();
         return 0;
     }

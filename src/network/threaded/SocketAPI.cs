@@ -14,7 +14,13 @@ public static class SocketAPI
     /// Begins an asynchronous connect to a numeric IPv4 or IPv6 address (no name resolution); "" on success, else
     /// the error's message. The socket is handed out before the connect starts.
     /// </summary>
-    public static string Connect(string address, int port, AsyncCallback? callback, out Socket? socket)
+    public static string Connect(string address, int port, AsyncCallback? callback, out Socket? socket) => Connect(address, port, callback, null, out socket);
+
+    /// <summary>
+    /// As above; <paramref name="created"/> gets the socket before the connect begins, since the completion may run on
+    /// another thread before this returns and must find the socket already held.
+    /// </summary>
+    public static string Connect(string address, int port, AsyncCallback? callback, Action<Socket>? created, out Socket? socket)
     {
         socket = null;
         try
@@ -23,6 +29,7 @@ public static class SocketAPI
             IPAddress ip = IPAddress.Parse(address);
             QVF.Debugger?.Info("AddressFamily: " + ip + ";;" + ip.AddressFamily);
             socket = new Socket(ip.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            created?.Invoke(socket);
             socket.BeginConnect(new IPEndPoint(ip, port), callback, socket);
             return string.Empty;
         }

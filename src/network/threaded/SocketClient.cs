@@ -294,6 +294,9 @@ public class SocketClient
 
     public int ReceiveNormalMsgCount() => _socketInputStream?.ReceiveNormalMsgCount() ?? 0;
 
+    /// <summary>Queues what the current connection received before its loss; see <see cref="SocketInputStream.DrainReceived"/>.</summary>
+    public void DrainReceived() => _socketInputStream?.DrainReceived();
+
     public void EnableReceive(bool enable) => _socketInputStream?.EnableReceive(enable);
 
     public void AddThreadHandelMsgID(int id) => SocketInputStream.SetThreadHandelMsgID(id);

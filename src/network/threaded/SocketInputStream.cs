@@ -35,7 +35,10 @@ public class SocketInputStream
     private readonly uint _bufferLen;
     private readonly byte[] _bufferReving;
     private readonly SocketInstance _pSocket;
-    // Owned by the receive thread.
+    // Held over a read and its parse (receive thread, or a drain on the main thread): a loss found on another
+    // thread must not be handled while bytes already taken from the socket are still unparsed.
+    private readonly object _passLock = new object();
+    // Guarded by _passLock.
     private readonly MessageFrameReader _reader;
     private readonly SyncQueue<MessageData> _msgDataNormalList = new SyncQueue<MessageData>();
     private readonly SyncQueue<MessageData> _msgDataHandleInThreadList = new SyncQueue<MessageData>();
@@ -132,7 +135,7 @@ public class SocketInputStream
                         Thread.Sleep(10);
                         continue;
                     }
-                    Receive();
+                    lock (_passLock) Receive();
                     // Waits at most 10 ms, less when bytes arrive.
                     if (_enableReceive && !_pSocket.WaitReadable(10_000)) Thread.Sleep(0);
                 }
@@ -147,6 +150,22 @@ public class SocketInputStream
         catch (Exception e)
         {
             Engine.Debug.LogException(e);
+        }
+    }
+
+    /// <summary>
+    /// After any read in progress, reads and parses what the socket still holds, so messages that arrived before a
+    /// loss are queued before the loss is handled; the socket gives no more after a loss, so this ends.
+    /// </summary>
+    public void DrainReceived()
+    {
+        lock (_passLock)
+        {
+            while (_pSocket.IsValid && _pSocket.Available() > 0)
+            {
+                uint n = _pSocket.Receive(_bufferReving, 0, (int)_bufferLen, SocketFlags.None);
+                if (n == 0 || n == SocketAPI.SOCKET_ERROR || !OnRecvData((int)n)) return;
+            }
         }
     }
 
@@ -186,7 +205,8 @@ public class SocketInputStream
         return (int)n;
     }
 
-    private void OnRecvData(int count)
+    /// <summary>Parses the bytes just read; false when the stream broke.</summary>
+    private bool OnRecvData(int count)
     {
         _reader.Append(_bufferReving, 0, count);
         while (true)
@@ -201,8 +221,9 @@ public class SocketInputStream
             {
                 QVF.Debugger?.Error("SocketInputStream broken frame length: the connection is dropped");
                 Report(CodeBrokenStream);
+                return false;
             }
-            return;
+            return true;
         }
     }
 

@@ -22,9 +22,11 @@ public class SocketInstance
     {
         _host = host;
         _port = port;
-        string error = SocketAPI.Connect(host, port, callback, out Socket? socket);
-        lock (_lock) _socketID = socket;
-        return error;
+        // Held before the connect begins: its completion reads the socket's state through this instance.
+        return SocketAPI.Connect(host, port, callback, s =>
+        {
+            lock (_lock) _socketID = s;
+        }, out _);
     }
 
     public void Close()

@@ -134,7 +134,9 @@ public class ThreadSocketClient : BaseSocketClient
         UpdateManager.Instance.AfterLateUpdate(() =>
         {
             if (gen != _generation) return;
-            // What arrived before the loss (a kick notice) is delivered before the handler hears of it.
+            // What arrived before the loss (a kick notice) is delivered before the handler hears of it, even when the
+            // loss was found by a post or a send while the receive thread still held those bytes.
+            _sockeClient?.DrainReceived();
             MoveNormalMessages();
             DispatchPendingMessages();
             try

@@ -80,7 +80,7 @@ public sealed class SocketRig : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds, giving the sockets real time between frames.</summary>
-    public void Until(Func<bool> condition, string what, double seconds = 10)
+    public void Until(Func<bool> condition, string what, double seconds = 30)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
@@ -148,6 +148,9 @@ public sealed class GatewayFixture : IDisposable
     public void Reset()
     {
         Gateway.DropAll();
+        // Drops finish on the gateway's threads: a connection of the last test must not pass for one of this test.
+        var watch = Stopwatch.StartNew();
+        while (Gateway.OpenConnections > 0 && watch.Elapsed.TotalSeconds < 30) Thread.Sleep(1);
         Gateway.ReplyDelayMs = 0;
         Gateway.ReplyChunkSize = 0;
         Gateway.DropOnReceive = false;

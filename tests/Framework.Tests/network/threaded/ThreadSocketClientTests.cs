@@ -10,6 +10,7 @@ using Engine;
 using Framework.Tests.network.sockets;
 using QVFramework;
 using Xunit;
+using Transport = CommonEngine.ThreadNetWork.SocketClient;
 
 namespace Framework.Tests.network.threaded;
 
@@ -18,6 +19,7 @@ public sealed class ThreadSocketClientTests : IClassFixture<GatewayFixture>, IDi
 {
     // Process-wide: no other test registers it.
     private const int InThreadPid = 7701;
+    private const int PingPid = 9;
 
     private readonly GatewayFixture _gw;
     private readonly SocketRig _rig = new SocketRig();
@@ -44,14 +46,22 @@ public sealed class ThreadSocketClientTests : IClassFixture<GatewayFixture>, IDi
         return c;
     }
 
-    private ThreadSocketClient ConnectToGateway(SocketConfig? cfg = null)
+    private ThreadSocketClient ConnectToGateway(SocketConfig? cfg = null, Action<int, byte[], int>? onReceive = null, Action<int>? onDisconnect = null)
     {
         var c = NewClient(cfg);
-        c.Connect("127.0.0.1", _gw.Gateway.TcpPort, _rig.OnComplete, _rig.OnReceive, _rig.OnDisconnect);
+        c.Connect("127.0.0.1", _gw.Gateway.TcpPort, _rig.OnComplete, onReceive ?? _rig.OnReceive, onDisconnect ?? _rig.OnDisconnect);
         _rig.Until(() => _rig.Completions.Length > 0, "the connect completion");
         Assert.Equal(new SocketRig.Completion(0, 3, true, true, false), _rig.Completions[0]);
         _rig.Until(() => c.IsThreadRunning, "the worker thread, three frames later");
         return c;
+    }
+
+    // The completion only says the connect finished; an echo says the gateway serves this very connection, so a
+    // push reaches it (the gateway may still be dropping an earlier one, or not have accepted this one yet).
+    private void RoundTrip(ThreadSocketClient c, Func<bool> echoed)
+    {
+        c.Send(PingPid, new byte[] { 1 }, 1);
+        _rig.Until(echoed, "the gateway's echo on this connection");
     }
 
     [Fact]
@@ -93,12 +103,13 @@ public sealed class ThreadSocketClientTests : IClassFixture<GatewayFixture>, IDi
     [Fact]
     public void AServerClose_DeliversTheLastFrame_ReportsOnce_AndReconnectsThreeFramesLater()
     {
-        var c = ConnectToGateway();
         var order = new List<string>();
+        var c = ConnectToGateway(null, (pid, d, n) => order.Add("msg " + pid), code => order.Add("closed " + code));
+        RoundTrip(c, () => order.Contains("msg " + PingPid));
+        order.Clear();
         int completions = _rig.Completions.Length;
-        c.Connect("127.0.0.1", _gw.Gateway.TcpPort, _rig.OnComplete, (pid, d, n) => order.Add("msg " + pid), code => order.Add("closed " + code));
-        _rig.Until(() => _rig.Completions.Length > completions && _gw.Gateway.OpenConnections == 1, "the connection with the new handlers");
-        completions = _rig.Completions.Length;
+        // The echo made sending possible: a post that finds the socket closed now reports the loss itself, racing
+        // the receive thread for the last frame.
         SocketRig.Await(_gw.Gateway.PushRawAndCloseAsync(_gw.Gateway.Frame(42, new byte[] { 1 })));
         // Sends while the connection is going down must not add reports of their own.
         for (int i = 0; i < 3; i++) c.Send(3, new byte[] { 1 }, 1);
@@ -113,17 +124,58 @@ public sealed class ThreadSocketClientTests : IClassFixture<GatewayFixture>, IDi
     [Fact]
     public void ABrokenLength_IsReportedAsABrokenStream_WithoutKillingTheReceiveThread()
     {
-        var c = ConnectToGateway(new SocketConfig { ConnectTimeout = 5000, MaxFrameLength = 1024 });
         var codes = new List<int>();
+        var c = ConnectToGateway(new SocketConfig { ConnectTimeout = 5000, MaxFrameLength = 1024 }, null, code => codes.Add(code));
+        RoundTrip(c, () => _rig.ReceivedMessages.Any(r => r.Pid == PingPid));
         int completions = _rig.Completions.Length;
-        c.Connect("127.0.0.1", _gw.Gateway.TcpPort, _rig.OnComplete, _rig.OnReceive, code => codes.Add(code));
-        _rig.Until(() => _rig.Completions.Length > completions && _gw.Gateway.OpenConnections == 1, "the connection with the new handler");
-        completions = _rig.Completions.Length;
         SocketRig.Await(_gw.Gateway.PushRawAsync(new byte[] { 0xFF, 0xFF, 0xFF, 0xF0, 0, 1 }));
         _rig.Until(() => codes.Count == 1, "the disconnect report");
         Assert.Equal(SocketInputStream.CodeBrokenStream, codes[0]);
         _rig.Until(() => _rig.Completions.Length > completions && c.IsConnected, "the reconnect");
         _rig.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void ALossFoundBySending_StillQueuesTheFrameTheSocketHeld()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        var t = new Transport();
+        try
+        {
+            t.Initialize(new SocketConfig { ConnectTimeout = 5000 });
+            var codes = new List<int>();
+            t.OnSocketDisconnect = code => { lock (codes) codes.Add(code); };
+            int result = 0;
+            Assert.True(t.ConnectEx(ok => Volatile.Write(ref result, ok ? 1 : -1), "127.0.0.1", ((IPEndPoint)l.LocalEndpoint).Port));
+            using (TcpClient server = l.AcceptTcpClient())
+            {
+                _rig.Until(() => Volatile.Read(ref result) != 0, "the connect report");
+                Assert.Equal(1, result);
+                // Receiving stays off, so the frame is still in the socket when a send finds the peer gone.
+                server.GetStream().Write(_gw.Gateway.Frame(42, new byte[] { 7 }));
+            }
+            _rig.Until(() =>
+            {
+                var ms = new QVFramework.MMO_MemoryStream();
+                ms.Write(new byte[] { 0, 0, 0, 3, 0, 3, 1 });
+                t.PostMessage(ms);
+                t.ReflushSendQueue();
+                lock (codes) return codes.Count > 0;
+            }, "a send to find the loss");
+            Assert.Null(t.PopNormalMessage());
+            t.DrainReceived();
+            MessageData? msg = t.PopNormalMessage();
+            Assert.NotNull(msg);
+            Assert.Equal(42, (int)msg!.Pid);
+            Assert.Equal(new byte[] { 7 }, msg.Data.AsSpan(0, (int)msg.DataSize).ToArray());
+            Assert.Single(codes);
+        }
+        finally
+        {
+            t.Close();
+            l.Stop();
+        }
     }
 
     [Fact]

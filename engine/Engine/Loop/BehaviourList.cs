@@ -26,6 +26,9 @@ internal sealed class BehaviourList
     public void Add(MonoBehaviour b)
     {
         if (b.slots[_id] != 0) return;
+        // A list no walk visits for a while (the active list) would otherwise grow by one hole per disable;
+        // compacting only when half is holes keeps adds amortised constant.
+        if (_count == _items.Length && _walking == 0 && _holes >= _count / 2) Compact();
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[_count++] = b;
         b.slots[_id] = _count;

@@ -98,6 +98,25 @@ public sealed class EngineLoopTests : IDisposable
     }
 
     [Fact]
+    public void TogglingABehaviourManyTimes_KeepsTheActiveListBounded_AndPauseStillReachesItOnce()
+    {
+        // The active list is walked only on pause, focus and quit, so its holes must not pile up meanwhile.
+        var probe = new GameObject("p").AddComponent<AppProbe>();
+        _host.Step();
+        const int toggles = 50_000;
+        for (int i = 0; i < toggles; i++)
+        {
+            probe.enabled = false;
+            probe.enabled = true;
+            if (i % 1000 == 0) _host.Step();
+        }
+        // Bounded by the list's capacity (kept from earlier hosts), far below one entry per toggle.
+        Assert.True(BehaviourRegistry.active.rawCount < toggles / 2, "active list holds " + BehaviourRegistry.active.rawCount + " entries");
+        _host.loop.SetPaused(true);
+        Assert.Equal(new[] { "pause True" }, probe.calls);
+    }
+
+    [Fact]
     public void PostedWork_RunsOnTheMainThreadOncePerFrame_AndWorkPostedDuringTheDrainWaits()
     {
         var ctx = _host.loop.synchronizationContext;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -88,12 +89,7 @@ internal static class CanvasBatcher
                 node.material = null;
                 if (!hideOwnGraphic && g.isActiveAndEnabled && !g.canvasRenderer.cull && alpha > 0f)
                 {
-                    Emit(batch, g, t, cam, alpha, clipThis, clip);
-                    if (g is not Text)
-                    {
-                        node.texture = g.mainTexture;
-                        node.material = g.material;
-                    }
+                    Emit(batch, g, t, cam, alpha, clipThis, clip, out node.texture, out node.material);
                 }
                 node.vertexCount = batch.vertexCount - node.vertexStart;
                 node.callCount = batch.calls.Count - node.callStart;
@@ -139,7 +135,9 @@ internal static class CanvasBatcher
             bool hidden = mask is not null && mask.isActiveAndEnabled && !mask.showMaskGraphic;
             bool draw = !hidden && go.activeInHierarchy && g.isActiveAndEnabled && !g.canvasRenderer.cull && node.alpha > 0f;
             Scratch.Clear();
-            if (draw) Emit(Scratch, g, node.transform, cam, node.alpha, node.clipped, node.clip);
+            Texture? texture = null;
+            Material? material = null;
+            if (draw) Emit(Scratch, g, node.transform, cam, node.alpha, node.clipped, node.clip, out texture, out material);
             var calls = Scratch.calls;
             if (g is Text)
             {
@@ -149,7 +147,7 @@ internal static class CanvasBatcher
             }
             if (Scratch.vertexCount != node.vertexCount) return false;
             if (node.vertexCount == 0) continue;
-            if (!ReferenceEquals(g.mainTexture, node.texture) || !ReferenceEquals(g.material, node.material)) return false;
+            if (!ReferenceEquals(texture, node.texture) || !ReferenceEquals(material, node.material)) return false;
             batch.OverwriteVertices(node.vertexStart, Scratch.vertices);
         }
         return true;
@@ -175,8 +173,12 @@ internal static class CanvasBatcher
         return alpha;
     }
 
-    private static void Emit(CanvasBatch batch, Graphic g, RectTransform t, Camera? cam, float alpha, bool clipped, Vector4 clip)
+    // The texture and material of the quads drawn (none for text), so a later patch can tell they still match.
+    private static void Emit(CanvasBatch batch, Graphic g, RectTransform t, Camera? cam, float alpha, bool clipped, Vector4 clip,
+        out Texture? drawnTexture, out Material? drawnMaterial)
     {
+        drawnTexture = null;
+        drawnMaterial = null;
         var tint = g.canvasRenderer.tint;
         tint.a *= alpha;
         var m = t.localToWorldMatrix;
@@ -185,26 +187,26 @@ internal static class CanvasBatcher
             EmitText(batch, text, m, cam, tint, clipped, clip);
             return;
         }
-        var vertices = g.meshVertices;
-        var indices = g.meshIndices;
-        if (indices.Count == 0) return;
-        var texture = g.mainTexture;
-        var material = g.material;
+        var vertices = CollectionsMarshal.AsSpan(g.meshVertices);
+        var indices = CollectionsMarshal.AsSpan(g.meshIndices);
+        if (indices.Length == 0) return;
+        var texture = drawnTexture = g.mainTexture;
+        var material = drawnMaterial = g.material;
         int startCount = batch.vertexCount;
-        for (int k = 0; k + 2 < indices.Count; k += 3)
+        for (int k = 0; k + 2 < indices.Length; k += 3)
         {
             int a = indices[k], b = indices[k + 1], c = indices[k + 2];
             int d = c;
             // Two triangles (a,b,c) and (c,e,a) make one quad a,b,c,e.
-            if (k + 5 < indices.Count && indices[k + 3] == c && indices[k + 5] == a)
+            if (k + 5 < indices.Length && indices[k + 3] == c && indices[k + 5] == a)
             {
                 d = indices[k + 4];
                 k += 3;
             }
-            var va = ToVertex(vertices[a], m, cam, tint);
-            var vb = ToVertex(vertices[b], m, cam, tint);
-            var vc = ToVertex(vertices[c], m, cam, tint);
-            var vd = ToVertex(vertices[d], m, cam, tint);
+            var va = ToVertex(in vertices[a], m, cam, tint);
+            var vb = ToVertex(in vertices[b], m, cam, tint);
+            var vc = ToVertex(in vertices[c], m, cam, tint);
+            var vd = ToVertex(in vertices[d], m, cam, tint);
             if (clipped && !ClipQuad(ref va, ref vb, ref vc, ref vd, clip)) continue;
             batch.AddQuad(va, vb, vc, vd);
         }
@@ -242,7 +244,7 @@ internal static class CanvasBatcher
         }
     }
 
-    private static SpriteVertex ToVertex(UIVertex v, in Matrix4x4 m, Camera? cam, Color tint)
+    private static SpriteVertex ToVertex(in UIVertex v, in Matrix4x4 m, Camera? cam, Color tint)
     {
         var p = ToScreen(m.MultiplyPoint3x4(v.position), cam);
         Color c = v.color;

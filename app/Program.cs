@@ -11,7 +11,7 @@ public static class Program
     // --ui-gallery shows one of each UI control instead of the scenes; --demo runs the framework's sample application; --log-input writes presses and releases
     // to the console at 30 frames a second; --bench compares sprite frame rates and text allocations in a window;
     // --boot-shots DIR saves pictures of the panel mid-download and at 100 % and of the module's first window, then quits.
-    // --post-fx shows the test scene through the screen effects.
+    // --post-fx shows the test scene through the screen effects; --reflection shows a cube over a reflecting floor.
     // The boot road: --env (default local), --data-dir, --mode editor|bundle|resources; --headless without
     // --frames runs it until the gameplay module's start hook ran (--timeout seconds, --retries for no network).
     public static int Main(string[] args)
@@ -34,13 +34,14 @@ public static class Program
             return 2;
         }
         bool postFx = Array.IndexOf(args, "--post-fx") >= 0;
+        ReflectionScene.Requested = Array.IndexOf(args, "--reflection") >= 0;
         bool forceTestScene = postFx || Array.IndexOf(args, "--test-scene") >= 0;
         bool gallery = Array.IndexOf(args, "--ui-gallery") >= 0;
         bool logInput = Array.IndexOf(args, "--log-input") >= 0;
         DemoScene.Requested = Array.IndexOf(args, "--demo") >= 0;
         DemoScene.ServerUrl = bootOptions.ServerUrl;
         if (Array.IndexOf(args, "--bench") >= 0) return Engine.Desktop.DesktopBenchmark.Run(Console.Out);
-        if (Array.IndexOf(args, "--headless") >= 0 && frames is null && !forceTestScene && !gallery && !DemoScene.Requested)
+        if (Array.IndexOf(args, "--headless") >= 0 && frames is null && !forceTestScene && !gallery && !DemoScene.Requested && !ReflectionScene.Requested)
             return road.RunHeadless(StartScene.Load);
         if (Array.IndexOf(args, "--headless") >= 0)
         {
@@ -73,6 +74,10 @@ public static class Program
         else if (DemoScene.Requested)
         {
             DemoScene.Build();
+        }
+        else if (ReflectionScene.Requested)
+        {
+            ReflectionScene.Build();
         }
         else
         {

@@ -21,7 +21,8 @@ public sealed class GatewayFixture : IDisposable
 
     public void Reset()
     {
-        Gateway.DropAll();
+        // A connection of the last test must not pass for one of this test.
+        Gateway.DropAllAndWait(TimeSpan.FromSeconds(30));
         Gateway.ReplyDelayMs = 0;
         Gateway.ReplyChunkSize = 0;
         Gateway.DropOnReceive = false;

@@ -157,6 +157,22 @@ public sealed class GameGateway : IAsyncDisposable
         return n;
     }
 
+    /// <summary>
+    /// Closes every open connection and waits, up to <paramref name="limit"/>, until the serving loops have let go of
+    /// them all (they end on their own threads); false when some are still held.
+    /// </summary>
+    public bool DropAllAndWait(TimeSpan limit)
+    {
+        DropAll();
+        long end = Environment.TickCount64 + (long)limit.TotalMilliseconds;
+        while (!_open.IsEmpty)
+        {
+            if (Environment.TickCount64 > end) return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     /// <summary>Sends one frame to every open connection.</summary>
     public Task PushAsync(uint pid, byte[] payload) => BroadcastAsync(Frame(pid, payload));
 

@@ -129,11 +129,12 @@ public sealed class SocketClientTests : IClassFixture<GatewayFixture>, IDisposab
         byte[] frame = _gw.Gateway.Frame(5, new byte[100]);
         SocketRig.Await(_gw.Gateway.PushRawAndCloseAsync(frame.Take(50).ToArray()));
         _rig.Until(() => _rig.Disconnects.Length == 1, "the disconnect");
-        _rig.Until(() => c.IsConnected && _gw.Gateway.OpenConnections == 1, "the reconnect");
+        _rig.Until(() => c.IsConnected, "the reconnect");
         Assert.Empty(_rig.ReceivedMessages);
+        _rig.RoundTrip(c, () => _rig.ReceivedMessages.Length == 1);
         SocketRig.Await(_gw.Gateway.PushAsync(6, new byte[] { 7 }));
-        _rig.Until(() => _rig.ReceivedMessages.Length == 1, "a frame on the new connection");
-        Assert.Equal(6, _rig.ReceivedMessages[0].Pid);
+        _rig.Until(() => _rig.ReceivedMessages.Length == 2, "a frame on the new connection");
+        Assert.Equal(new[] { SocketRig.PingPid, 6 }, _rig.ReceivedMessages.Select(r => r.Pid));
     }
 
     [Fact]
@@ -145,10 +146,13 @@ public sealed class SocketClientTests : IClassFixture<GatewayFixture>, IDisposab
             int before = _rig.Disconnects.Length;
             SocketRig.Await(_gw.Gateway.PushRawAsync(header));
             _rig.Until(() => _rig.Disconnects.Length == before + 1, "the disconnect");
-            _rig.Until(() => c.IsConnected && _gw.Gateway.OpenConnections == 1, "the reconnect");
+            _rig.Until(() => c.IsConnected, "the reconnect");
+            int echoes = _rig.ReceivedMessages.Length;
+            _rig.RoundTrip(c, () => _rig.ReceivedMessages.Length > echoes);
         }
         Assert.Equal(2, _rig.Log.Count("broken frame length"));
-        Assert.Empty(_rig.ReceivedMessages);
+        // Only the echoes that showed each new connection served: nothing of a broken frame was delivered.
+        Assert.All(_rig.ReceivedMessages, r => Assert.Equal(SocketRig.PingPid, r.Pid));
         _rig.AssertNoExceptions();
     }
 

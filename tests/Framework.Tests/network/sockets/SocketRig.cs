@@ -103,6 +103,20 @@ public sealed class SocketRig : IDisposable
         }
     }
 
+    /// <summary>Protocol id of <see cref="RoundTrip"/>'s frame; the gateway echoes it under the same id.</summary>
+    public const int PingPid = 9;
+
+    /// <summary>
+    /// Sends a frame and waits for its echo. A connect completion only says the connect finished; the echo says the
+    /// gateway serves this very connection, so a push reaches it (it may still be dropping an earlier one, or not
+    /// have accepted this one yet).
+    /// </summary>
+    public void RoundTrip(ISocketClient c, Func<bool> echoed)
+    {
+        c.Send(PingPid, new byte[] { 1 }, 1);
+        Until(echoed, "the gateway's echo on this connection");
+    }
+
     /// <summary>Waits for server-side work; the frame loop must stay on the test thread, so tests stay synchronous.</summary>
     public static void Await(System.Threading.Tasks.Task task)
     {
@@ -147,10 +161,8 @@ public sealed class GatewayFixture : IDisposable
 
     public void Reset()
     {
-        Gateway.DropAll();
-        // Drops finish on the gateway's threads: a connection of the last test must not pass for one of this test.
-        var watch = Stopwatch.StartNew();
-        while (Gateway.OpenConnections > 0 && watch.Elapsed.TotalSeconds < 30) Thread.Sleep(1);
+        // A connection of the last test must not pass for one of this test.
+        Gateway.DropAllAndWait(TimeSpan.FromSeconds(30));
         Gateway.ReplyDelayMs = 0;
         Gateway.ReplyChunkSize = 0;
         Gateway.DropOnReceive = false;

@@ -19,7 +19,6 @@ public sealed class ThreadSocketClientTests : IClassFixture<GatewayFixture>, IDi
 {
     // Process-wide: no other test registers it.
     private const int InThreadPid = 7701;
-    private const int PingPid = 9;
 
     private readonly GatewayFixture _gw;
     private readonly SocketRig _rig = new SocketRig();
@@ -54,14 +53,6 @@ public sealed class ThreadSocketClientTests : IClassFixture<GatewayFixture>, IDi
         Assert.Equal(new SocketRig.Completion(0, 3, true, true, false), _rig.Completions[0]);
         _rig.Until(() => c.IsThreadRunning, "the worker thread, three frames later");
         return c;
-    }
-
-    // The completion only says the connect finished; an echo says the gateway serves this very connection, so a
-    // push reaches it (the gateway may still be dropping an earlier one, or not have accepted this one yet).
-    private void RoundTrip(ThreadSocketClient c, Func<bool> echoed)
-    {
-        c.Send(PingPid, new byte[] { 1 }, 1);
-        _rig.Until(echoed, "the gateway's echo on this connection");
     }
 
     [Fact]
@@ -105,7 +96,7 @@ public sealed class ThreadSocketClientTests : IClassFixture<GatewayFixture>, IDi
     {
         var order = new List<string>();
         var c = ConnectToGateway(null, (pid, d, n) => order.Add("msg " + pid), code => order.Add("closed " + code));
-        RoundTrip(c, () => order.Contains("msg " + PingPid));
+        _rig.RoundTrip(c, () => order.Contains("msg " + SocketRig.PingPid));
         order.Clear();
         int completions = _rig.Completions.Length;
         // The echo made sending possible: a post that finds the socket closed now reports the loss itself, racing
@@ -126,7 +117,7 @@ public sealed class ThreadSocketClientTests : IClassFixture<GatewayFixture>, IDi
     {
         var codes = new List<int>();
         var c = ConnectToGateway(new SocketConfig { ConnectTimeout = 5000, MaxFrameLength = 1024 }, null, code => codes.Add(code));
-        RoundTrip(c, () => _rig.ReceivedMessages.Any(r => r.Pid == PingPid));
+        _rig.RoundTrip(c, () => _rig.ReceivedMessages.Any(r => r.Pid == SocketRig.PingPid));
         int completions = _rig.Completions.Length;
         SocketRig.Await(_gw.Gateway.PushRawAsync(new byte[] { 0xFF, 0xFF, 0xFF, 0xF0, 0, 1 }));
         _rig.Until(() => codes.Count == 1, "the disconnect report");

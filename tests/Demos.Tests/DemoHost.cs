@@ -126,8 +126,8 @@ public sealed class DemoHost : IDisposable
 }
 
 /// <summary>
-/// Window templates built in code: "UILoading" carries the bar and the tip text, "UICircle" is empty; any other
-/// name fails. Completions can be held to act as slow loads.
+/// Templates built in code: the window "UILoading" carries the bar and the tip text, "UICircle" and "Window" are
+/// empty, and so is a bare name (a sample's placeholder path); any other path fails. Completions can be held to act as slow loads.
 /// </summary>
 public sealed class CodeTemplates : IResourceManager
 {
@@ -169,7 +169,8 @@ public sealed class CodeTemplates : IResourceManager
             tip.AddComponent<Text>();
             tip.transform.SetParent(go.transform, false);
         }
-        else if (assetFullName.EndsWith("/UICircle.prefab", StringComparison.Ordinal) || assetFullName.EndsWith("/Window.prefab", StringComparison.Ordinal))
+        else if (assetFullName.EndsWith("/UICircle.prefab", StringComparison.Ordinal) || assetFullName.EndsWith("/Window.prefab", StringComparison.Ordinal)
+            || !assetFullName.Contains('/'))
         {
             go = new GameObject(assetFullName);
         }

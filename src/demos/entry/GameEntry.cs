@@ -186,6 +186,18 @@ namespace PlinthFramework.Script.Demo
         public static void Error(string message) => QVF.Debugger?.Error(message);
         public static void Error(string message, object? arg) => QVF.Debugger?.Error(message, arg);
 
+        /// <summary>Creates a scene object through the resource service the framework was handed.</summary>
+        internal static void CreateGameObject(string path, Action<GameObject?> onComplete, Transform? parent = null)
+        {
+            IResourceManager? resource = QVF.Instance.Resource;
+            if (resource == null)
+            {
+                Error("resource service not wired: {0} not created", path);
+                return;
+            }
+            resource.CreateGameObject(path, onComplete, null, parent);
+        }
+
         /// <summary>Opens the busy window with its own description.</summary>
         internal static void OpenBusyWindow(Action<BaseUI>? onOpen = null)
         {

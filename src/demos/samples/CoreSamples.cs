@@ -86,11 +86,11 @@ namespace PlinthFramework.Script.Demo
             TaskGroup group = tasks.CreateTaskGroup();
             group.AddTask(routine =>
             {
-                GameEntry.Resource?.CreateGameObject("path", go =>
+                GameEntry.CreateGameObject("path", go =>
                 {
                     GameEntry.Info("创建GameObject");
                     routine.Leave();
-                }, null, null);
+                });
             }, true);
             group.AddTask(routine =>
             {

@@ -35,11 +35,11 @@ namespace PlinthFramework.Script.Demo
         public void Demo()
         {
             // The per-object events need the object: they are registered once it exists, not before.
-            GameEntry.Resource?.CreateGameObject("path", go =>
+            GameEntry.CreateGameObject("path", go =>
             {
                 _gameObject = go;
                 AddObjectEvents();
-            }, null, null);
+            });
             AddEvents();
         }
 

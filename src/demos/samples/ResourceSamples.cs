@@ -11,14 +11,14 @@ namespace PlinthFramework.Script.Demo
 
         public void Demo()
         {
-            GameEntry.Resource?.CreateGameObject(_assetFullPath, go =>
+            GameEntry.CreateGameObject(_assetFullPath, go =>
             {
                 GameObjectPool? pool = GameEntry.Pool?.GameObjectPool;
                 if (go == null || pool == null) return;
                 pool.SetRange(_assetFullPath, 1, 5);
                 pool.Put(_assetFullPath, go);
                 Start();
-            }, null, null);
+            });
         }
 
         public void Start()

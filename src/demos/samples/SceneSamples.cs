@@ -29,7 +29,7 @@ namespace PlinthFramework.Script.Demo
                 GameEntry.Info("gameObject创建完成");
                 RecyclePoolGameObjects(false);
             }, _node1, 1, 10);
-            GameEntry.Resource?.CreateGameObject("path2", go =>
+            GameEntry.CreateGameObject("path2", go =>
             {
                 if (go == null) return;
                 AddComponent<SceneComponentDemo>(go.transform);
@@ -38,7 +38,7 @@ namespace PlinthFramework.Script.Demo
                 Transform? child = FindChild("childNode1", go.transform, 1);
                 if (child != null) AddComponent<SceneComponentDemo>(child);
                 RecycleGameObject(go, 1);
-            }, null, null);
+            });
         }
 
         protected override void OnUnloadScene()

@@ -34,11 +34,11 @@ namespace PlinthFramework.Script.Demo
         protected override void OnCreated()
         {
             if (_banner != null) AddComponent<UIComponentDemo>(_banner);
-            GameEntry.Resource?.CreateGameObject("menuPath", go =>
+            GameEntry.CreateGameObject("menuPath", go =>
             {
                 _menu = go;
                 if (go != null) GetWidget<UIWidgetDemo>(go);
-            }, null, null);
+            });
         }
 
         protected override void OnOpen(object?[]? args)

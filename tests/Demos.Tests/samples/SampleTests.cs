@@ -98,6 +98,54 @@ public sealed class CoreSampleTests
 }
 
 [Collection(GlobalStateCollection.Name)]
+public sealed class ResourceSampleTests
+{
+    private static List<string> Lines(DemoHost demo) =>
+        demo.Lines().Select(l => l.Contains('>') ? l[(l.IndexOf('>') + 1)..l.LastIndexOf('<')] : l).ToList();
+
+    [Fact]
+    public void InputDemo_RegistersThePerObjectEventsOnlyOnceTheObjectExists()
+    {
+        using var demo = new DemoHost(withWindows: true);
+        var input = new InputManager();
+        input.Init();
+        DemoEntry.Input = input;
+        demo.Templates!.Hold = true;
+        var sample = new Input_Demo();
+        sample.Demo();
+        demo.Step();
+        Assert.Equal(6, input.CallbackCount);                              // the five global touch events and the zoom
+        demo.Templates.ReleaseAll();
+        demo.Step();
+        Assert.NotNull(sample._gameObject);
+        Assert.Equal(9, input.CallbackCount);                              // and click, enter and leave on the object
+        sample.Dispose();
+        demo.Step();
+        Assert.Equal(0, input.CallbackCount);
+        input.Dispose();
+    }
+
+    [Fact]
+    public void GameObjectPoolDemo_TakesTheObjectItPooled()
+    {
+        using var demo = new DemoHost(withWindows: true);
+        new GameObjectPoolDemo().Demo();
+        Assert.Contains("资源 path 取池成功", Lines(demo));
+        Assert.DoesNotContain(DemoEntry.Pool!.GameObjectPool!.ObjectDic.Values, c => c.Count() > 0);
+    }
+
+    [Fact]
+    public void TaskDemo_RunsItsTwoTasksInOrder()
+    {
+        using var demo = new DemoHost(frameDelta: 0.5, withWindows: true);
+        new Task_Demo().Demo();
+        demo.Step(8);
+        Assert.Equal(new[] { "创建GameObject", "任务完成 1 个", "3秒后执行", "任务完成 2 个", "任务全部完成" },
+            Lines(demo).Where(l => l.Contains("GameObject") || l.Contains("执行") || l.Contains("任务")).ToArray());
+    }
+}
+
+[Collection(GlobalStateCollection.Name)]
 public sealed class NetworkSampleTests : IClassFixture<GatewayFixture>
 {
     private readonly GatewayFixture _gw;

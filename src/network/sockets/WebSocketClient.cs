@@ -350,8 +350,10 @@ public class WebSocketClient : BaseSocketClient
                     QVFramework.Debugger?.Info("Socket服务器=={0}==连接被关闭，状态: {1}", _domain, r.CloseStatus);
                     break;
                 }
+                // Frames may span messages either way; draining every part keeps a message that never ends
+                // from buffering past the frame-length bound.
                 if (r.Count > 0) reader.Append(buffer, 0, r.Count);
-                if (r.EndOfMessage && !DrainFrames(reader))
+                if (!DrainFrames(reader))
                 {
                     QVFramework.Debugger?.Error("[SOCKET] broken frame length from {0}: the connection is dropped", _domain);
                     break;

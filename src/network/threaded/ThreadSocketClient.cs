@@ -104,7 +104,8 @@ public class ThreadSocketClient : BaseSocketClient
         }
         ushort attempt = _currRetry;
         ushort times = _connectTimes;
-        bool connected = IsConnected;
+        // A failure report stays a failure even if a connect that lost the race to the time-out lands meanwhile.
+        bool connected = result && IsConnected;
         UpdateManager.Instance.AfterLateUpdate(() =>
         {
             if (gen != _generation) return;

@@ -115,6 +115,9 @@ public sealed class GameGateway : IAsyncDisposable
     /// <summary>Receive and count, never reply.</summary>
     public bool Silent { get; set; }
 
+    /// <summary>When set, WebSocket writes never end their message: a client that waits for the end buffers for ever.</summary>
+    public bool OpenEndedWebSocketMessages { get; set; }
+
     public int ConnectionsAccepted => Volatile.Read(ref _connections);
 
     public int OpenConnections => _open.Count;
@@ -330,7 +333,7 @@ public sealed class GameGateway : IAsyncDisposable
         }
     }
 
-    private static async Task WriteAsync(Connection c, byte[] bytes, int chunk)
+    private async Task WriteAsync(Connection c, byte[] bytes, int chunk)
     {
         try
         {
@@ -353,7 +356,7 @@ public sealed class GameGateway : IAsyncDisposable
                 }
                 else
                 {
-                    await c.Socket!.SendAsync(new ArraySegment<byte>(bytes, at, n), WebSocketMessageType.Binary, true, c.Closing.Token).ConfigureAwait(false);
+                    await c.Socket!.SendAsync(new ArraySegment<byte>(bytes, at, n), WebSocketMessageType.Binary, !OpenEndedWebSocketMessages, c.Closing.Token).ConfigureAwait(false);
                 }
             }
         }

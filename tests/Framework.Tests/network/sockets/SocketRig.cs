@@ -167,6 +167,7 @@ public sealed class GatewayFixture : IDisposable
         Gateway.ReplyChunkSize = 0;
         Gateway.DropOnReceive = false;
         Gateway.Silent = false;
+        Gateway.OpenEndedWebSocketMessages = false;
         Gateway.ResetCounters();
     }
 

@@ -107,6 +107,17 @@ public sealed class WebSocketClientTests : IClassFixture<GatewayFixture>, IDispo
     }
 
     [Fact]
+    public void ABrokenLengthInAMessageThatNeverEnds_DropsTheConnectionWithoutWaitingForTheEnd()
+    {
+        ConnectToGateway(new SocketConfig { ConnectTimeout = 5000, MaxFrameLength = 1024 });
+        _gw.Gateway.OpenEndedWebSocketMessages = true;
+        SocketRig.Await(_gw.Gateway.PushRawAsync(new byte[] { 0x10, 0, 0, 0, 0, 1 }));
+        _rig.Until(() => _rig.Disconnects.Length == 1, "the disconnect");
+        Assert.True(_rig.Log.Logged(LogType.Error, "broken frame length"));
+        Assert.Empty(_rig.ReceivedMessages);
+    }
+
+    [Fact]
     public void AServerThatNeverAnswersTheHandshake_TimesOutEachAttempt_UntilTheRetryLimit()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);     // accepts, never answers

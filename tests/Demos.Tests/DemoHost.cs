@@ -92,11 +92,25 @@ public sealed class DemoHost : IDisposable
 
     public bool Logged(LogType type, string fragment) => Log.Contains(type, fragment);
 
-    /// <summary>Messages of the framework logger in order, without its prefix.</summary>
+    /// <summary>Every console message in order, as written (framework lines keep their prefix and colour tags).</summary>
     public List<string> Lines()
     {
         var lines = new List<string>();
         foreach (var e in Log.Entries) lines.Add(e.Message);
+        return lines;
+    }
+
+    /// <summary>Every console message in order, framework lines without their prefix and colour tags.</summary>
+    public List<string> Messages()
+    {
+        var lines = new List<string>();
+        foreach (var e in Log.Entries)
+        {
+            string m = e.Message;
+            int open = m.IndexOf('>');
+            int close = m.LastIndexOf('<');
+            lines.Add(m.StartsWith("[QVFramework]", StringComparison.Ordinal) && open >= 0 && close > open ? m[(open + 1)..close] : m);
+        }
         return lines;
     }
 

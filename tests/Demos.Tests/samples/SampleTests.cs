@@ -38,9 +38,9 @@ public sealed class CoreSampleTests
         using var demo = new DemoHost();
         var sample = new UpdaterDemo();
         demo.Step(4);
-        Assert.Equal(new[] { "AfterLateUpdate at frame: 1" }, Matching(demo, "AfterLateUpdate at frame").Select(l => l[(l.IndexOf('>') + 1)..l.LastIndexOf('<')]));
+        Assert.Equal(new[] { "AfterLateUpdate at frame: 1" }, demo.Messages().Where(l => l.StartsWith("AfterLateUpdate at frame", StringComparison.Ordinal)));
         Assert.True(sample._counter >= 3);
-        Assert.Single(Matching(demo, ">Update times: 1<"));
+        Assert.Single(demo.Messages(), l => l == "Update times: 1");
         Assert.NotEmpty(Matching(demo, "LateUpdate times: "));
         sample.Dispose();
         demo.Step(2);
@@ -56,7 +56,7 @@ public sealed class CoreSampleTests
         var sample = new Event_Demo();
         sample.Demo();
         demo.Events.Dispatch(PlinthFramework.Script.Demo.CommonEventId.CanvasScaler, 2f);
-        Assert.Equal(new[] { "画布缩放事件: 1" }, Matching(demo, "画布缩放事件").Select(l => l[(l.IndexOf('>') + 1)..l.LastIndexOf('<')]));
+        Assert.Equal(new[] { "画布缩放事件: 1" }, demo.Messages().Where(l => l.StartsWith("画布缩放事件", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class CoreSampleTests
         sample.Demo2();
         Assert.NotNull(sample._taskGroup);
         demo.Step(12);
-        var lines = demo.Lines().Select(l => l[(l.IndexOf('>') + 1)..l.LastIndexOf('<')]).Where(l => l.Contains("执行") || l.Contains("任务")).ToList();
+        var lines = demo.Messages().Where(l => l.Contains("执行") || l.Contains("任务")).ToList();
         Assert.Equal(new[] { "5秒后执行", "任务完成 1 个", "任务全部完成", "3秒后执行" }, lines);
         Assert.Null(sample._taskGroup);
     }
@@ -100,9 +100,6 @@ public sealed class CoreSampleTests
 [Collection(GlobalStateCollection.Name)]
 public sealed class ResourceSampleTests
 {
-    private static List<string> Lines(DemoHost demo) =>
-        demo.Lines().Select(l => l.Contains('>') ? l[(l.IndexOf('>') + 1)..l.LastIndexOf('<')] : l).ToList();
-
     [Fact]
     public void InputDemo_RegistersThePerObjectEventsOnlyOnceTheObjectExists()
     {
@@ -130,7 +127,7 @@ public sealed class ResourceSampleTests
     {
         using var demo = new DemoHost(withWindows: true);
         new GameObjectPoolDemo().Demo();
-        Assert.Contains("资源 path 取池成功", Lines(demo));
+        Assert.Contains("资源 path 取池成功", demo.Messages());
         Assert.DoesNotContain(DemoEntry.Pool!.GameObjectPool!.ObjectDic.Values, c => c.Count() > 0);
     }
 
@@ -141,7 +138,7 @@ public sealed class ResourceSampleTests
         new Task_Demo().Demo();
         demo.Step(8);
         Assert.Equal(new[] { "创建GameObject", "任务完成 1 个", "3秒后执行", "任务完成 2 个", "任务全部完成" },
-            Lines(demo).Where(l => l.Contains("GameObject") || l.Contains("执行") || l.Contains("任务")).ToArray());
+            demo.Messages().Where(l => l.Contains("GameObject") || l.Contains("执行") || l.Contains("任务")).ToArray());
     }
 }
 

@@ -19,11 +19,13 @@ public sealed class ThreadDownloadManagerTests : IDisposable
         public static readonly ConcurrentDictionary<string, int> FailFirst = new();
         public static readonly ConcurrentDictionary<string, int> Attempts = new();
         public static readonly ConcurrentQueue<(string File, int Thread)> Seen = new();
+        public static readonly ConcurrentDictionary<string, DownloadTaskData> Tasks = new();
 
         public void DownloadFile(DownloadTaskData data, bool isContinue)
         {
             int n = Attempts.AddOrUpdate(data.FilePath, 1, (_, v) => v + 1);
             Seen.Enqueue((data.FilePath, Environment.CurrentManagedThreadId));
+            Tasks[data.FilePath] = data;
             data.Progress = DownloadProgress.Downloading;
             data.DownloadedSize = data.BundleInfo.Size / 2;
             data.Progress = n > FailFirst.GetValueOrDefault(data.FilePath) ? DownloadProgress.Finish : DownloadProgress.Downloading;
@@ -43,6 +45,7 @@ public sealed class ThreadDownloadManagerTests : IDisposable
         FakeDownloader.FailFirst.Clear();
         FakeDownloader.Attempts.Clear();
         FakeDownloader.Seen.Clear();
+        FakeDownloader.Tasks.Clear();
         _rig = new ResourceRig(_root, "TD" + Guid.NewGuid().ToString("N")[..8], "http://cdn.test/");
     }
 
@@ -202,7 +205,8 @@ public sealed class ThreadDownloadManagerTests : IDisposable
         string? failed = null;
         rig.A.Download.BeginDownloadSingle(names[0], null, null, p => failed = p);
         Assert.True(SpinWait.SpinUntil(() => FakeDownloader.Attempts.GetValueOrDefault(names[0]) == 1 + rig.Config.DownloadRetry && Thread.Yield(), 20_000));
-        Thread.Sleep(50);
+        // The thread gives the file up after its last attempt returns, at a time of its own.
+        Assert.True(SpinWait.SpinUntil(() => FakeDownloader.Tasks[names[0]].Progress == DownloadProgress.Failed, 20_000));
         frame = 1;
         rig.A.Download.OnUpdate();
         Assert.Null(failed);

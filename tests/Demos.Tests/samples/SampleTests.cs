@@ -198,3 +198,31 @@ public sealed class NetworkSampleTests : IClassFixture<GatewayFixture>
         }
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class SceneSampleTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SceneWithResLoader_AsksForTheUserInfo_AndIsReadyOnItsReplyOrItsTimeout(bool timeout)
+    {
+        using var demo = new DemoHost(withWindows: true);
+        object? asked = null;
+        demo.Events.Add(ESocketEventId.UserInfoRequest, (Action<object?>)(arg => asked = arg));
+        var scene = new SceneWithResLoaderDemo();
+        scene.LoadScene(7, null, null);
+        demo.Step(3);
+        Assert.IsType<UserInfoRequest>(asked);
+        Assert.False(scene.IsReady);
+        Assert.NotNull(scene._userInfoTask);
+
+        if (timeout) demo.Events.Dispatch(ESocketTimeoutEventId.UserInfoRequest, new SocketAckData { Pid = 4 });
+        else demo.Events.Dispatch(ESocketEventId.UserInfoResponse, new UserInfoResponse { Uuid = 1 });
+        demo.Step(3);
+        Assert.True(scene.IsReady);
+        Assert.Null(scene._userInfoTask);
+        Assert.Contains("所有预处理任务完成", demo.Messages());
+        scene.UnloadScene();
+    }
+}

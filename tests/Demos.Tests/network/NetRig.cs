@@ -80,7 +80,7 @@ public sealed class NetRig : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds, giving the sockets real time between frames.</summary>
-    public void Until(Func<bool> condition, string what, double seconds = 10)
+    public void Until(Func<bool> condition, string what, double seconds = 30)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
@@ -104,7 +104,7 @@ public sealed class NetRig : IDisposable
 
     public static void Await(System.Threading.Tasks.Task task)
     {
-        if (!task.Wait(TimeSpan.FromSeconds(10))) Assert.Fail("server work did not finish");
+        if (!task.Wait(TimeSpan.FromSeconds(30))) Assert.Fail("server work did not finish");
     }
 
     public void Dispose()

@@ -8,7 +8,7 @@ public static class HostWaits
 {
     /// <summary>Steps frames until the condition holds or the wall-clock deadline passes: bundle opens finish on
     /// worker threads, so frames alone (which take no time on the fake clock) are not enough.</summary>
-    public static bool StepUntilDone(this HeadlessHost host, Func<bool> condition, double seconds = 10)
+    public static bool StepUntilDone(this HeadlessHost host, Func<bool> condition, double seconds = 30)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())

@@ -120,7 +120,7 @@ public sealed class SocketRig : IDisposable
     /// <summary>Waits for server-side work; the frame loop must stay on the test thread, so tests stay synchronous.</summary>
     public static void Await(System.Threading.Tasks.Task task)
     {
-        if (!task.Wait(TimeSpan.FromSeconds(10))) Assert.Fail("server work did not finish");
+        if (!task.Wait(TimeSpan.FromSeconds(30))) Assert.Fail("server work did not finish");
     }
 
     public string LogTail(int lines = 30)

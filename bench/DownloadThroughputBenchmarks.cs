@@ -13,7 +13,8 @@ namespace Bench;
 
 /// <summary>
 /// The multi-file download against the development server on loopback (200 files of 256 KiB and 4 of 32 MiB,
-/// 5 connections), with curl fetching the same files over as many parallel connections as the baseline.
+/// 5 connections), with curl fetching the same files over as many parallel connections as the baseline, and the
+/// web-request downloader's list polled as often as the threaded one.
 /// </summary>
 [MemoryDiagnoser]
 public class DownloadThroughputBenchmarks
@@ -91,5 +92,20 @@ public class DownloadThroughputBenchmarks
             task.Update();
         }
         task.Dispose();
+    }
+
+    [Benchmark]
+    public void WebRequestMulit()
+    {
+        var manager = new DownloadManager(_addressable!);
+        manager.Init();
+        bool done = false;
+        manager.BeginDownloadMulit(_names, null, () => done = true, () => throw new InvalidOperationException("a file was given up"));
+        while (!done)
+        {
+            Thread.Sleep(2);
+            manager.OnUpdate();
+        }
+        manager.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Security.Cryptography;
 using System.Threading;
 using Engine;
 
@@ -7,7 +8,8 @@ namespace QVFramework;
 /// <summary>
 /// Holds what a web request received since the main thread last took it. Two buffers swap places, so taking
 /// allocates nothing once they have grown to a frame's worth; a full buffer holds the request's worker back
-/// instead of growing without end while the main thread is slow.
+/// instead of growing without end while the main thread is slow. The body's MD5 is taken on the worker, so a frame
+/// pays only for the file write.
 /// </summary>
 internal sealed class DownloadReceiveBuffer : DownloadHandler
 {
@@ -17,6 +19,7 @@ internal sealed class DownloadReceiveBuffer : DownloadHandler
     private byte[] _incoming = new byte[64 << 10];
     private int _incomingLength;
     private byte[] _taken = new byte[64 << 10];
+    private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
     private long _received;
     private bool _closed;
 
@@ -44,11 +47,18 @@ internal sealed class DownloadReceiveBuffer : DownloadHandler
             _incomingLength = 0;
             _closed = false;
             Interlocked.Exchange(ref _received, 0);
+            Span<byte> discard = stackalloc byte[16];
+            _hash.TryGetHashAndReset(discard, out _);
         }
     }
 
+    /// <summary>The MD5 of every byte received; only once the request is done.</summary>
+    public void GetHashAndReset(Span<byte> digest) => _hash.TryGetHashAndReset(digest, out _);
+
     protected override void ReceiveData(ReadOnlySpan<byte> part)
     {
+        // One worker feeds a handler at a time, so the hash needs no lock.
+        _hash.AppendData(part);
         lock (_lock)
         {
             while (!_closed && _incomingLength > 0 && _incomingLength + part.Length > MaxPending) Monitor.Wait(_lock, 100);

@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using System.Security.Cryptography;
 using Engine;
 
 namespace QVFramework;
@@ -11,12 +10,9 @@ namespace QVFramework;
 /// </summary>
 public class DownloadRoutine
 {
-    private const int FileBufferSize = 64 << 10;
-
     private WebRequest? m_Request;
     private DownloadReceiveBuffer? m_Receiver;
     private FileStream? m_File;
-    private IncrementalHash? m_Hash;
     private int m_WaitFlush;
     private ulong m_TotalSize;
     private ulong m_Received;
@@ -77,16 +73,14 @@ public class DownloadRoutine
             if (File.Exists(m_TempPath)) File.Delete(m_TempPath);
             string? dir = Path.GetDirectoryName(m_TempPath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            m_File = new FileStream(m_TempPath, FileMode.Create, FileAccess.Write, FileShare.Read, FileBufferSize);
+            // Unbuffered: a frame's bytes arrive as one block already, and a buffer per file would be garbage.
+            m_File = new FileStream(m_TempPath, FileMode.Create, FileAccess.Write, FileShare.Read, 0);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
             Failed(e.Message);
             return;
         }
-        m_Hash ??= IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-        Span<byte> discard = stackalloc byte[16];
-        m_Hash.TryGetHashAndReset(discard, out _);
         PlayerPrefs.SetString(m_CurrFileUrl, m_Entity!.MD5);
         m_Receiver ??= new DownloadReceiveBuffer();
         m_Receiver.Reset();
@@ -162,7 +156,6 @@ public class DownloadRoutine
         try
         {
             m_File!.Write(part);
-            m_Hash!.AppendData(part);
             m_Received += (ulong)part.Length;
             m_WaitFlush += part.Length;
             if (m_WaitFlush >= m_Owner!.FlushSize)
@@ -185,7 +178,7 @@ public class DownloadRoutine
         var entry = m_Entity!;
         if (m_Received != entry.Size) return "检查文件失败：文件大小不一致 {0}";
         Span<byte> digest = stackalloc byte[16];
-        m_Hash!.TryGetHashAndReset(digest, out _);
+        m_Receiver!.GetHashAndReset(digest);
         Span<char> hex = stackalloc char[32];
         Convert.TryToHexStringLower(digest, hex, out _);
         return entry.MD5.AsSpan().Equals(hex, StringComparison.OrdinalIgnoreCase) ? null : "检查文件失败：md5不一致 {0}";

@@ -92,6 +92,30 @@ public sealed class DownloadManagerTests : IClassFixture<CdnFixture>, IDisposabl
     }
 
     [Fact]
+    public void PollingARunningDownload_AllocatesNothingOnTheMainThread()
+    {
+        var e = Publish("alloc/a.ab", 300_000, seed: 6);
+        _cdn.Server.Faults.Set(Key(e.AssetBundleName), new CdnFault { ThrottleKiBps = 600 });
+        ulong reported = 0;
+        _dm.BeginDownloadSingle(e.AssetBundleName, (_, b, _) => reported = b, null);
+        var routine = Assert.Single(_dm.SingleRoutines);
+        Assert.True(Run(() => routine.DownloadedSize > 0));
+        long allocated = 0;
+        int polls = 0;
+        Assert.True(_rig.RunUntil(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _dm.OnUpdate();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            polls++;
+            return routine.DownloadedSize >= e.Size / 2;
+        }, 30));
+        Assert.True(polls > 5);
+        Assert.Equal(routine.DownloadedSize, reported);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void AListOfFive_RunsTwoRoutinesAtATime_AndEndsWithOneFinalReport()
     {
         _dm.DownloadRoutineCount = 2;

@@ -58,6 +58,8 @@ public class DownloadMulitRoutine
         m_OnFailed = onFailed;
         foreach (string path in paths)
         {
+            // Two routines on one name would share its temporary file, and one could rename the other's half.
+            if (m_PathBytes.ContainsKey(path)) continue;
             if (!owner.TryGetTarget(path, out var entry, out string dest))
             {
                 QVFramework.Debugger?.Error("无效资源包=>" + path);

@@ -151,6 +151,19 @@ public sealed class DownloadManagerTests : IClassFixture<CdnFixture>, IDisposabl
         Assert.All(reports, r => Assert.True(r.Bytes <= total && r.Speed < 1UL << 40, r.ToString()));
     }
 
+    [Fact]
+    public void ANameListedTwice_IsFetchedOnce()
+    {
+        var e = Publish("twice/a.ab", 50_000, seed: 8);
+        int completed = 0;
+        var files = new List<int>();
+        _dm.BeginDownloadMulit(new List<string> { e.AssetBundleName, e.AssetBundleName }, (_, f, _, _, _) => files.Add(f), () => completed++, null);
+        Assert.True(Run(() => completed == 1));
+        Assert.All(files, f => Assert.Equal(1, f));
+        Assert.Equal(1, _cdn.Server.Faults.Requests(Key(e.AssetBundleName)));
+        Assert.Equal(Served(e.AssetBundleName), File.ReadAllBytes(Local(e.AssetBundleName)));
+    }
+
     public static IEnumerable<object[]> Faults() => new[]
     {
         new object[] { "404", new CdnFault { Status = 404 } },

@@ -45,11 +45,7 @@ public sealed class BootRoad : IDisposable
     {
         // Scene components resolve by type name among the loaded assemblies: the framework's must be one of them.
         _ = typeof(GameEntry).Assembly;
-        if (_options.DataDir != null)
-        {
-            Directory.CreateDirectory(_options.DataDir);
-            Application.persistentDataPath = _options.DataDir;
-        }
+        ApplyDataDir();
         if (!_options.IsLocal) return;
         if (_options.ServerUrl != null)
         {
@@ -64,6 +60,31 @@ public sealed class BootRoad : IDisposable
         if (LatestPublication(CdnRoot) is { } resVersion) _server.Account.ResVersion = resVersion;
         _server.Account.AppVersion = Application.version;
         Debug.Log("Development server on " + _server.BaseUrl + " serving publication " + _server.Account.ResVersion);
+    }
+
+    private void ApplyDataDir()
+    {
+        if (_options.DataDir == null) return;
+        Directory.CreateDirectory(_options.DataDir);
+        Application.persistentDataPath = _options.DataDir;
+    }
+
+    /// <summary>The sample application's publication folder under the CDN root, written by the content build.</summary>
+    public const string DemoPublication = "demo/Android/";
+
+    /// <summary>
+    /// The sample application's content address: --server's, or its publication on the development server,
+    /// started here over the CDN folder beside the executable. Ends with "/": the demo appends names as they are.
+    /// </summary>
+    public string PrepareDemo()
+    {
+        ApplyDataDir();
+        if (_options.ServerUrl != null) return _options.ServerUrl + "/";
+        Directory.CreateDirectory(CdnRoot);
+        _server ??= DevServerHost.Start(CdnRoot);
+        string url = _server.BaseUrl + "/cdn/" + DemoPublication;
+        Debug.Log("Development server on " + _server.BaseUrl + " serving the sample application's content at " + url);
+        return url;
     }
 
     /// <summary>
@@ -159,31 +180,67 @@ public sealed class BootRoad : IDisposable
             }
             var watch = new GameObject("BootWatch").AddComponent<BootWatch>();
             watch.Configure(_options);
-            while (!loop.hasQuit)
-            {
-                long frameStart = Environment.TickCount64;
-                loop.Tick();
-                if (watch.Outcome is { } outcome)
-                {
-                    if (outcome.Code == ExitStarted) Console.WriteLine(outcome.Message);
-                    else Console.Error.WriteLine(outcome.Message);
-                    loop.Quit();
-                    Console.WriteLine("boot road: peak memory " + PeakMemoryMiB() + " MiB");
-                    return outcome.Code;
-                }
-                // Real-time frames: HTTP time-outs and download progress run on the same clock as a windowed run.
-                // Nothing is presented, so frames need not wait for a display's pace: steps that take one frame
-                // each (a code asset per frame, say) end sooner, and waiting on the network costs little.
-                long left = HeadlessFrameMs - (Environment.TickCount64 - frameStart);
-                if (left > 0) Thread.Sleep((int)left);
-            }
-            return Application.exitCode;
+            return RunUntil(loop, () => watch.Outcome, "boot road");
         }
         catch (Exception e)
         {
             Console.Error.WriteLine("boot road: " + e.GetType().Name + ": " + e.Message);
             return 1;
         }
+    }
+
+    /// <summary>
+    /// The sample application on the null device in real time until it entered its scene 1, or the time-out;
+    /// returns the exit code.
+    /// </summary>
+    public int RunDemoHeadless()
+    {
+        using var loop = new EngineLoop(new SystemClock());
+        var device = new NullGraphicsDevice { recordDetails = false };
+        Graphics.activeDevice = device;
+        loop.render = () => RenderSystem.RenderFrame(device);
+        try
+        {
+            DemoScene.ServerUrl = PrepareDemo();
+            DemoScene.Build();
+            long deadline = Environment.TickCount64 + _options.TimeoutSeconds * 1000L;
+            // A few frames past the entry, so what the scene creates on entering has arrived (or failed) too.
+            int settle = 30;
+            return RunUntil(loop, () =>
+            {
+                if (PlinthFramework.Script.Demo.GameEntry.Scene?.CurrScene is QVFramework.BaseScene { SceneId: 1, enabled: true } && --settle == 0)
+                    return new BootWatch.Result(ExitStarted, "demo: scene 1 entered");
+                return Environment.TickCount64 > deadline ? new BootWatch.Result(ExitTimeout, "demo: scene 1 not entered after " + _options.TimeoutSeconds + " s") : null;
+            }, "demo");
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("demo: " + e.GetType().Name + ": " + e.Message);
+            return 1;
+        }
+    }
+
+    private static int RunUntil(EngineLoop loop, Func<BootWatch.Result?> outcomeOf, string who)
+    {
+        while (!loop.hasQuit)
+        {
+            long frameStart = Environment.TickCount64;
+            loop.Tick();
+            if (outcomeOf() is { } outcome)
+            {
+                if (outcome.Code == ExitStarted) Console.WriteLine(outcome.Message);
+                else Console.Error.WriteLine(outcome.Message);
+                loop.Quit();
+                Console.WriteLine(who + ": peak memory " + PeakMemoryMiB() + " MiB");
+                return outcome.Code;
+            }
+            // Real-time frames: HTTP time-outs and download progress run on the same clock as a windowed run.
+            // Nothing is presented, so frames need not wait for a display's pace: steps that take one frame
+            // each (a code asset per frame, say) end sooner, and waiting on the network costs little.
+            long left = HeadlessFrameMs - (Environment.TickCount64 - frameStart);
+            if (left > 0) Thread.Sleep((int)left);
+        }
+        return Application.exitCode;
     }
 
     // The resident set's high-water mark; the managed heap's size where the platform keeps no such figure.

@@ -12,7 +12,7 @@ public static class DemoScene
 {
     public static bool Requested;
 
-    /// <summary>Base address of the content server and of relative HTTP requests (--server).</summary>
+    /// <summary>Base address of the content server and of relative HTTP requests, ending with "/".</summary>
     public static string? ServerUrl;
 
     public static void Build()
@@ -46,6 +46,8 @@ public static class DemoScene
         role.lookAtObj = look.transform;
         role.flowObj = follow.transform;
 
+        // The demo's window templates sit in this language folder of its content set.
+        PlinthFramework.Script.Demo.GameEntry.CurrLanguage = "Zh_Cn";
         var entryGo = new GameObject("GameEntry");
         entryGo.SetActive(false);
         PlinthFramework.Script.Demo.GameEntry entry = entryGo.AddComponent<PlinthFramework.Script.Demo.GameEntry>();

@@ -8,7 +8,7 @@ public static class Program
 {
     // Window mode by default; --headless draws on the null device. --frames N stops after N frames;
     // --screenshot PATH writes a PNG of the last frame (window mode); --test-scene shows the test scene;
-    // --ui-gallery shows one of each UI control instead of the scenes; --demo runs the framework's sample application; --log-input writes presses and releases
+    // --ui-gallery shows one of each UI control instead of the scenes; --demo runs the framework's sample application (headless without --frames: until its scene 1); --log-input writes presses and releases
     // to the console at 30 frames a second; --bench compares sprite frame rates and text allocations in a window;
     // --boot-shots DIR saves pictures of the panel mid-download and at 100 % and of the module's first window, then quits.
     // --post-fx shows the test scene through the screen effects; --reflection shows a cube over a reflecting floor.
@@ -39,10 +39,11 @@ public static class Program
         bool gallery = Array.IndexOf(args, "--ui-gallery") >= 0;
         bool logInput = Array.IndexOf(args, "--log-input") >= 0;
         DemoScene.Requested = Array.IndexOf(args, "--demo") >= 0;
-        DemoScene.ServerUrl = bootOptions.ServerUrl;
         if (Array.IndexOf(args, "--bench") >= 0) return Engine.Desktop.DesktopBenchmark.Run(Console.Out);
         if (Array.IndexOf(args, "--headless") >= 0 && frames is null && !forceTestScene && !gallery && !DemoScene.Requested && !ReflectionScene.Requested)
             return road.RunHeadless(StartScene.Load);
+        if (Array.IndexOf(args, "--headless") >= 0 && frames is null && DemoScene.Requested && !gallery && !forceTestScene && !ReflectionScene.Requested)
+            return road.RunDemoHeadless();
         if (Array.IndexOf(args, "--headless") >= 0)
         {
             if (screenshot is not null) Console.Error.WriteLine("--screenshot has no effect with --headless: the null device draws nothing.");
@@ -73,6 +74,7 @@ public static class Program
         }
         else if (DemoScene.Requested)
         {
+            DemoScene.ServerUrl = road.PrepareDemo();
             DemoScene.Build();
         }
         else if (ReflectionScene.Requested)

@@ -7,10 +7,10 @@ namespace PlinthFramework.Script.Demo
     /// <summary>The demo's scene manager: scene ids resolve through the demo's own path table.</summary>
     public class GameSceneManager : QVFramework.GameSceneManager
     {
-        /// <summary>Scene content files by scene id.</summary>
+        /// <summary>Scene content by scene id, without the scene extension the loader appends.</summary>
         public static readonly Dictionary<int, string[]> ScenePaths = new Dictionary<int, string[]>
         {
-            [1] = new[] { "Download/Scenes/SceneDemo.scene" },
+            [1] = new[] { "Download/Scenes/SceneDemo" },
         };
 
         public string[]? GetScenePathsBySceneId(int sceneId)

@@ -55,12 +55,15 @@ namespace PlinthFramework.Script.Demo
     public class ProcedureLaunch : ProcedureBase
     {
         private Action<object?>? _onResComplete;
+        private Action<object?>? _onBeginDownload;
 
         public override void OnEnter()
         {
             base.OnEnter();
             _onResComplete ??= OnResComplete;
+            _onBeginDownload ??= OnBeginDownload;
             GameEntry.Event?.Add(CommonEventId.CheckVersionDownloadComplete, _onResComplete, 0);
+            GameEntry.Event?.Add(CommonEventId.CheckVersionBeginDownload, _onBeginDownload, 0);
             GameEntry.Resource?.StartCheckUpdate();
         }
 
@@ -68,11 +71,24 @@ namespace PlinthFramework.Script.Demo
         {
             base.OnLeave();
             if (_onResComplete != null) GameEntry.Event?.Remove(CommonEventId.CheckVersionDownloadComplete, _onResComplete);
+            if (_onBeginDownload != null) GameEntry.Event?.Remove(CommonEventId.CheckVersionBeginDownload, _onBeginDownload);
         }
 
+        // The check waits for someone to start the download it announces; the demo has no window asking the
+        // player first, so it starts it at once (otherwise a first run never reaches its scene).
+        public void OnBeginDownload(object? userData)
+        {
+            GameEntry.Info("CheckVersionBeginDownload: {0} bytes", (userData as BaseParams)?.FloatParam1);
+            GameEntry.Resource?.BeginDownloadMulit();
+        }
+
+        // The asset catalogue may have just arrived with the download: it is read before the scene's assets are
+        // looked up in it.
         public void OnResComplete(object? userData)
         {
-            GameEntry.Scene?.EnterScene<SceneDemo>(1, null, null, null);
+            ResourceManager? resource = GameEntry.Resource;
+            if (resource == null) return;
+            resource.InitAssetInfo(() => GameEntry.Scene?.EnterScene<SceneDemo>(1, null, null, null));
         }
     }
 }

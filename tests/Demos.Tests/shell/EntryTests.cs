@@ -58,7 +58,7 @@ public sealed class EntryTests
     {
         using var demo = new DemoHost();
         var scenes = new PlinthFramework.Script.Demo.GameSceneManager();
-        Assert.Equal(new[] { "Download/Scenes/SceneDemo.scene" }, scenes.GetScenePathsBySceneId(1));
+        Assert.Equal(new[] { "Download/Scenes/SceneDemo" }, scenes.GetScenePathsBySceneId(1));
         Assert.Null(scenes.GetScenePathsBySceneId(2));
         scenes.EnterScene<SceneDemo>(2, null, null, null);
         Assert.True(demo.Logged(LogType.Error, "未找到场景 2 的资源路径"));

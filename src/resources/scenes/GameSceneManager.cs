@@ -127,8 +127,10 @@ public class GameSceneManager : IManager, IUpdatable
     /// <summary>Loads the scene with the transition showing its progress and makes it current once loaded.</summary>
     public void SwitchScene<T>(int sceneId, string[] sceneResPaths) where T : class, IScene, new()
     {
+        bool completed = false;
         var loader = LoadScene<T>(sceneId, sceneResPaths, OnSwitchProgress, scene =>
         {
+            completed = true;
             CurrScene = scene;
             _runningLoader = null;
             var loaded = _onSceneLoaded;
@@ -136,6 +138,20 @@ public class GameSceneManager : IManager, IUpdatable
             loaded?.Invoke(scene);
         });
         if (loader != null && loader.IsLoading) _runningLoader = loader;
+        else if (loader == null && !completed) EndSwitchWithoutScene();
+    }
+
+    // Nothing will become current: without this the manager would stay loading behind its transition for good.
+    private void EndSwitchWithoutScene()
+    {
+        _loading = false;
+        _onSceneLoaded = null;
+        _onSceneEnter = null;
+        if (_activeTransition != null)
+        {
+            _activeTransition.Recycle();
+            _activeTransition = null;
+        }
     }
 
     /// <summary>Returns the loader that runs, or nothing when the scene was already loaded (onComplete has then run).</summary>
@@ -146,6 +162,7 @@ public class GameSceneManager : IManager, IUpdatable
         if (existing != null)
         {
             if (existing is T typed) onComplete?.Invoke(typed);
+            else QVFramework.Debugger?.Error("Dovrik：场景 {0} 已作为 {1} 加载，不能作为 {2} 进入", sceneId, existing.GetType().Name, typeof(T).Name);
             return null;
         }
 

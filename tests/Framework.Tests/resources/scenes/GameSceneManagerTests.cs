@@ -125,6 +125,22 @@ public sealed class GameSceneManagerTests
     }
 
     [Fact]
+    public void EnteringALoadedIdAsAnotherClass_IsAnError_AndEndsTheSwitch_SoALaterEnterIsAccepted()
+    {
+        using var rig = new SceneRig("A", "B");
+        var manager = Manager(rig);
+        manager.EnterScene<AdditiveJournalScene>(1, new[] { "Scenes/A" });
+        Assert.True(rig.StepUntil(() => JournalScene.Journal.Contains("enter 1")));
+        manager.EnterScene<JournalScene>(2, new[] { "Scenes/B" });
+        Assert.True(rig.StepUntil(() => JournalScene.Journal.Contains("enter 2")));
+        manager.EnterScene<PreloadScene>(1, new[] { "Scenes/A" });
+        Assert.True(rig.StepUntil(() => rig.Fw.Log.Logged(LogType.Error, "Dovrik：场景 1 已作为 AdditiveJournalScene 加载，不能作为 PreloadScene 进入")));
+        Assert.False(manager.IsLoading);
+        manager.EnterScene<AdditiveJournalScene>(1, new[] { "Scenes/A" });
+        Assert.True(rig.StepUntil(() => JournalScene.Journal.FindAll(e => e == "enter 1").Count == 2));
+    }
+
+    [Fact]
     public void EnterScene_WhileLoading_IsRefused_AndTheCurrentIdOnlyWarns()
     {
         using var rig = new SceneRig("A", "B");

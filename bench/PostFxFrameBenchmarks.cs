@@ -64,8 +64,8 @@ public class PostFxFrameBenchmarks
     {
         _pipeline.Dispose();
         Graphics.activeDevice = null;
-        RenderSystem.ResetForTests();
-        VolumeManager.instance.ResetForTests();
+        Engine.EngineTestSeam.ResetRendering();
+        Engine.EngineTestSeam.ResetVolumes();
         _host.Dispose();
     }
 

@@ -191,8 +191,7 @@ public sealed class LauncherCommand
     private static string? ParseServer(ArgumentResult r)
     {
         string value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            return value.TrimEnd('/');
+        if (QVFramework.WebAddress.IsHttp(value)) return value.TrimEnd('/');
         r.AddError("--server needs an absolute http(s) address, got '" + value + "'.");
         return null;
     }

@@ -143,8 +143,16 @@ namespace QVFramework
 
         public void OpenUI(Type type, UIFormBase uiForm, Action<BaseUI>? onOpen, bool isNew, object?[]? args)
         {
+            OpenUI(type, uiForm, onOpen, isNew, args, null);
+        }
+
+        /// <param name="onFailed">Called when no window opens: one is open or loading already and may not open twice,
+        /// or its template could not be made.</param>
+        public void OpenUI(Type type, UIFormBase uiForm, Action<BaseUI>? onOpen, bool isNew, object?[]? args, Action? onFailed)
+        {
             if (type == null || uiForm == null)
             {
+                onFailed?.Invoke();
                 return;
             }
 
@@ -158,12 +166,14 @@ namespace QVFramework
                     if (isNew)
                     {
                         QVFramework.Debugger?.Warn("不重复打开同一个UI窗口=={0}", id);
+                        onFailed?.Invoke();
                         return;
                     }
 
                     if (loading)
                     {
                         QVFramework.Debugger?.Warn("窗口正在加载中，变更层级失败=={0}", id);
+                        onFailed?.Invoke();
                         return;
                     }
 
@@ -188,6 +198,10 @@ namespace QVFramework
                 if (ui != null)
                 {
                     OpenUI(ui, onOpen, true, args);
+                }
+                else
+                {
+                    onFailed?.Invoke();
                 }
             });
         }

@@ -55,12 +55,12 @@ internal struct CatalogueReader
             {
                 if (total == output.Length)
                 {
-                    if (total >= maxBytes)
-                    {
-                        if (gz.Read(probe) > 0) throw TooLarge(maxBytes);
-                        break;
-                    }
+                    // Full: grow only when more is actually there, so an exact size costs no copy.
+                    if (gz.Read(probe) == 0) break;
+                    if (total >= maxBytes) throw TooLarge(maxBytes);
                     Array.Resize(ref output, (int)Math.Min((long)output.Length * 2, maxBytes));
+                    output[total++] = probe[0];
+                    continue;
                 }
                 int n = gz.Read(output, total, output.Length - total);
                 if (n <= 0) break;

@@ -351,6 +351,39 @@ public class ResourceManager : IManager
         LocalAssetsManager.SaveEntityToVersionFile(entry);
     }
 
+    /// <summary>
+    /// Drops a writable copy that failed to open: when its size or MD5 is not the CDN entry's, the file and its
+    /// entry are removed (the catalogue rewritten, so a later start does not trust it either) and true is returned.
+    /// A file that matches the CDN is kept: fetching it again would give the same bytes.
+    /// </summary>
+    public bool DropDamagedLocalBundle(string path)
+    {
+        var cdn = GetAssetBundleInfo(path);
+        string? full = CatalogueName.Resolve(m_Addressable.LocalFilePath, path);
+        if (cdn == null || full == null) return false;
+        try
+        {
+            if (File.Exists(full))
+            {
+                var info = new FileInfo(full);
+                if ((ulong)info.Length == cdn.Size)
+                {
+                    using var stream = info.OpenRead();
+                    if (Md5Equal(Convert.ToHexString(System.Security.Cryptography.MD5.HashData(stream)), cdn.MD5)) return false;
+                }
+                File.Delete(full);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            QVFramework.Debugger?.Error("Damaged bundle {0} could not be removed: {1}", path, e.Message);
+            return false;
+        }
+        QVFramework.Debugger?.Warn("Bundle {0} in the writable area is damaged; fetching it again", path);
+        if (m_LocalAssetsVersionDic != null && m_LocalAssetsVersionDic.Remove(path)) LocalAssetsManager.SaveVersionFile(m_LocalAssetsVersionDic);
+        return true;
+    }
+
     public void OnDownloadMulitComplete()
     {
         CheckDownloadFiles();

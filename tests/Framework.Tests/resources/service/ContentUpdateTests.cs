@@ -231,6 +231,83 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         Assert.True(rig.A.Pool!.AssetBundlePool!.ReleaseResource("ondemand.ab", true, true));
     }
 
+    public static IEnumerable<object[]> Damage() => new[]
+    {
+        new object[] { "overwritten start", false },
+        new object[] { "cut to 1000 bytes", false },
+        new object[] { "overwritten start", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedWritableBundle_IsDroppedAndFetchedOnce_ThenLoads_OrCompletesEmptyWhenTheFreshCopyFailsToo(string damage, bool cdnFails)
+    {
+        var pub = new Publication(_cdn, "dm" + damage.Length + cdnFails, "dm-1");
+        var entry = pub.AddBytes("dmg/a.ab", BundleWith("good " + new string('x', 3000)), ResoureType.FristLoad);
+        pub.Write();
+        var rig = Rig(pub.SourceUrl);
+        Update(rig);
+        string file = rig.LocalRoot + "/dmg/a.ab";
+        byte[] good = File.ReadAllBytes(file);
+        if (damage == "cut to 1000 bytes") File.WriteAllBytes(file, good[..1000]);
+        else
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Write);
+            stream.Write(new byte[64]);
+        }
+        string key = pub.ResVersion + "/Android/dmg/a.ab";
+        if (cdnFails) _cdn.Server.Faults.Set(key, new CdnFault { Status = 404 });
+        _cdn.Server.Faults.ResetCounters();
+        rig.Restart();
+        Update(rig);
+
+        var bundle = LoadBundle(rig, "dmg/a.ab");
+        string v = "";
+        var recorded = rig.A.ResourceManager.LocalAssetsManager.GetAssetBundleVersionList(ref v);
+        if (cdnFails)
+        {
+            Assert.Null(bundle);
+            // The damaged copy is neither kept nor trusted by a later start.
+            Assert.False(recorded.ContainsKey("dmg/a.ab"));
+            Assert.False(File.Exists(file));
+            return;
+        }
+        Assert.StartsWith("good", bundle!.LoadAsset<TextAsset>("Assets/Data/value.bytes")!.text);
+        Assert.Equal(1, _cdn.Server.Faults.Requests(key));
+        Assert.Equal(good, File.ReadAllBytes(file));
+        Assert.Equal(entry.MD5, recorded["dmg/a.ab"].MD5);
+        Assert.True(rig.A.Pool!.AssetBundlePool!.ReleaseResource("dmg/a.ab", true, true));
+
+        // The next start loads the repaired copy without asking the CDN.
+        rig.Restart();
+        Update(rig);
+        Assert.NotNull(LoadBundle(rig, "dmg/a.ab"));
+        Assert.Equal(1, _cdn.Server.Faults.Requests(key));
+        Assert.True(rig.A.Pool!.AssetBundlePool!.ReleaseResource("dmg/a.ab", true, true));
+    }
+
+    [Fact]
+    public void ABundleWhoseFirstTwoRequestsFail_LoadsAtTheNextRequest_WithoutWaitingForThePoolInterval()
+    {
+        var pub = new Publication(_cdn, "fl1", "fl-1");
+        pub.AddBytes("flaky.ab", BundleWith("served"), ResoureType.None);
+        pub.Write();
+        var rig = Rig(pub.SourceUrl);
+        rig.Config.DownloadRetry = 1;
+        rig.Restart();
+        Update(rig);
+        string key = pub.ResVersion + "/Android/flaky.ab";
+        _cdn.Server.Faults.Set(key, new CdnFault { Status = 500, Times = 2 });
+
+        Assert.Null(LoadBundle(rig, "flaky.ab"));
+        Assert.Equal(2, _cdn.Server.Faults.Requests(key));
+        float failedAt = Time.time;
+        var bundle = LoadBundle(rig, "flaky.ab");
+        Assert.Equal("served", bundle!.LoadAsset<TextAsset>("Assets/Data/value.bytes")!.text);
+        Assert.True(Time.time - failedAt < 60, "the retry waited for the pool");
+        Assert.True(rig.A.Pool!.AssetBundlePool!.ReleaseResource("flaky.ab", true, true));
+    }
+
     [Fact]
     public void CatalogueNamesThatLeaveTheContentFolder_AreRefusedAndTouchNothingOutside()
     {

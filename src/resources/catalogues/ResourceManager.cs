@@ -158,6 +158,7 @@ public class ResourceManager : IManager
                 m_LocalAssetsVersionDic = new Dictionary<string, AssetBundleInfoEntity>(StringComparer.Ordinal);
             }
             m_LocalAssetsVersion = v;
+            if (LocalAssetsManager.VersionFileDamaged) ForgetDamagedLocalCatalogue();
         }
         else if (m_IsExistsStreamingAssetsBundleInfo)
         {
@@ -174,6 +175,20 @@ public class ResourceManager : IManager
             m_LocalAssetsVersion = PlayerPrefs.GetString(LocalAssetsManager.VersionKey, "");
         }
         CheckVersionChange();
+    }
+
+    /// <summary>
+    /// A damaged writable catalogue no longer vouches for the folder: the stored version is dropped so the
+    /// comparison runs (fetching what the surviving entries do not cover and rewriting the catalogue), and the
+    /// packaged Root entries it lost are seeded again as on a first run.
+    /// </summary>
+    private void ForgetDamagedLocalCatalogue()
+    {
+        QVFramework.Debugger?.Warn("Writable catalogue damaged; checking every bundle again");
+        m_LocalAssetsVersion = "";
+        if (!m_IsExistsStreamingAssetsBundleInfo || m_LocalAssetsVersionDic == null) return;
+        foreach (var e in m_StreamingAssetsVersionDic.Values)
+            if (e.ResoureType == ResoureType.Root && !m_LocalAssetsVersionDic.ContainsKey(e.AssetBundleName)) m_LocalAssetsVersionDic[e.AssetBundleName] = e.Clone();
     }
 
     public void CheckVersionChange()

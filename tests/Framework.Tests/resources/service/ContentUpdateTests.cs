@@ -286,6 +286,54 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         Assert.True(rig.A.Pool!.AssetBundlePool!.ReleaseResource("dmg/a.ab", true, true));
     }
 
+    [Theory]
+    [InlineData("cut mid-line")]
+    [InlineData("random bytes")]
+    public void ADamagedWritableCatalogue_EndsTheNextStartWithACorrectCatalogue_AndTheStartAfterDownloadsNothing(string damage)
+    {
+        var pub = new Publication(_cdn, "wc" + damage.Length, "wc-1");
+        for (int i = 0; i < 6; i++) pub.Add("wc/b" + i + ".ab", 3000 + i, seed: 40 + i);
+        pub.Write();
+        var rig = Rig(pub.SourceUrl);
+        Update(rig);
+        string catalogue = rig.A.ResourceManager.LocalAssetsManager.LocalVersionFilePath;
+        byte[] text = File.ReadAllBytes(catalogue);
+        if (damage == "cut mid-line")
+        {
+            int cut = Array.IndexOf(text, (byte)'\t', text.Length / 2);
+            File.WriteAllBytes(catalogue, text[..cut]);
+            // An entry appended to a cut file starts a line of its own instead of becoming a phantom name.
+            var extra = new AssetBundleInfoEntity { AssetBundleName = "wc/extra.ab", MD5 = new string('0', 32), Size = 1, ResoureType = ResoureType.None };
+            rig.A.ResourceManager.LocalAssetsManager.SaveEntityToVersionFile(extra);
+            string none = "";
+            var read = rig.A.ResourceManager.LocalAssetsManager.GetAssetBundleVersionList(ref none);
+            Assert.Equal(extra.MD5, read["wc/extra.ab"].MD5);
+            Assert.True(rig.A.ResourceManager.LocalAssetsManager.VersionFileDamaged);
+        }
+        else
+        {
+            var junk = new byte[text.Length];
+            new System.Random(7).NextBytes(junk);
+            File.WriteAllBytes(catalogue, junk);
+        }
+
+        rig.Restart();
+        Update(rig);
+        AssertInstalled(rig, pub);
+        string v = "";
+        foreach (var (name, e) in rig.A.ResourceManager.LocalAssetsManager.GetAssetBundleVersionList(ref v))
+        {
+            string file = rig.LocalRoot + "/" + name;
+            Assert.True(File.Exists(file) && (ulong)new FileInfo(file).Length == e.Size && Md5(file) == e.MD5, name + " is listed but not on disk as listed");
+        }
+        Assert.False(rig.A.ResourceManager.LocalAssetsManager.VersionFileDamaged);
+
+        _cdn.Server.Faults.ResetCounters();
+        rig.Restart();
+        Update(rig);
+        Assert.Equal(new[] { pub.ResVersion + "/Android/VersionFile.bytes" }, _cdn.Server.Faults.RequestCounts().Keys.Where(k => k.StartsWith(pub.ResVersion + "/", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void ABundleWhoseFirstTwoRequestsFail_LoadsAtTheNextRequest_WithoutWaitingForThePoolInterval()
     {

@@ -11,7 +11,8 @@ public static class Program
     // --ui-gallery shows one of each UI control instead of the scenes; --demo runs the framework's sample application (headless without --frames: until its scene 1); --log-input writes presses and releases
     // to the console at 30 frames a second; --bench compares sprite frame rates and text allocations in a window;
     // --boot-shots DIR saves pictures of the panel mid-download and at 100 % and of the module's first window, then quits.
-    // --post-fx shows the test scene through the screen effects; --reflection shows a cube over a reflecting floor.
+    // --post-fx shows the test scene through the screen effects; --reflection shows a cube over a reflecting floor;
+    // --cameras split|overlay shows cameras with effects side by side or as an overlay; --quality N sets the quality level.
     // The boot road: --env (default local), --data-dir, --mode editor|bundle|resources; --headless without
     // --frames runs it until the gameplay module's start hook ran (--timeout seconds, --retries for no network).
     public static int Main(string[] args)
@@ -33,6 +34,25 @@ public static class Program
             Console.Error.WriteLine(error);
             return 2;
         }
+        if (!TryReadValue(args, "--cameras", out CamerasScene.Layout, out error) || !TryReadValue(args, "--quality", out string? quality, out error))
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (CamerasScene.Layout is not null && !CamerasScene.IsKnown(CamerasScene.Layout))
+        {
+            Console.Error.WriteLine("--cameras takes split or overlay.");
+            return 2;
+        }
+        if (quality is not null)
+        {
+            if (!int.TryParse(quality, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) || level > 6)
+            {
+                Console.Error.WriteLine("--quality takes a level from 0 to 6.");
+                return 2;
+            }
+            QualitySettings.SetQualityLevel(level);
+        }
         bool postFx = Array.IndexOf(args, "--post-fx") >= 0;
         ReflectionScene.Requested = Array.IndexOf(args, "--reflection") >= 0;
         bool forceTestScene = postFx || Array.IndexOf(args, "--test-scene") >= 0;
@@ -40,7 +60,7 @@ public static class Program
         bool logInput = Array.IndexOf(args, "--log-input") >= 0;
         DemoScene.Requested = Array.IndexOf(args, "--demo") >= 0;
         if (Array.IndexOf(args, "--bench") >= 0) return Engine.Desktop.DesktopBenchmark.Run(Console.Out);
-        if (Array.IndexOf(args, "--headless") >= 0 && frames is null && !forceTestScene && !gallery && !DemoScene.Requested && !ReflectionScene.Requested)
+        if (Array.IndexOf(args, "--headless") >= 0 && frames is null && !forceTestScene && !gallery && !DemoScene.Requested && !ReflectionScene.Requested && CamerasScene.Layout is null)
             return road.RunHeadless(StartScene.Load);
         if (Array.IndexOf(args, "--headless") >= 0 && frames is null && DemoScene.Requested && !gallery && !forceTestScene && !ReflectionScene.Requested)
             return road.RunDemoHeadless();
@@ -71,6 +91,10 @@ public static class Program
         if (gallery)
         {
             UIGallery.Build();
+        }
+        else if (CamerasScene.Layout is not null)
+        {
+            CamerasScene.Build();
         }
         else if (DemoScene.Requested)
         {

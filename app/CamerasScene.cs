@@ -19,18 +19,15 @@ public static class CamerasScene
 
     private const int OverlayLayer = 8;
 
-    /// <summary>"split" or "overlay"; null shows neither.</summary>
-    public static string? Layout;
-
     public static bool IsKnown(string layout) => layout is "split" or "overlay";
 
-    public static void Build()
+    public static void Build(string layout)
     {
         var pipeline = new PipelineRenderer();
         pipeline.AddFeature(new CustomVolumeFeature());
         RenderSystem.defaultPath = pipeline;
         Texture2D white = Solid(8, new Color32(255, 255, 255, 255));
-        if (Layout == "overlay") BuildOverlay(white);
+        if (layout == "overlay") BuildOverlay(white);
         else BuildSplit(white);
     }
 

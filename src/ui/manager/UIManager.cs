@@ -213,12 +213,12 @@ namespace QVFramework
                 return;
             }
 
-            CreateAndOpen(type, uiForm, onOpen, args);
+            CreateAndOpen(type, uiForm, onOpen, args, onFailed);
         }
 
         // Apart from OpenUI: a lambda capturing that method's parameters would allocate its closure on every
         // call, pooled reopens included.
-        private void CreateAndOpen(Type type, UIFormBase uiForm, Action<BaseUI>? onOpen, object?[]? args)
+        private void CreateAndOpen(Type type, UIFormBase uiForm, Action<BaseUI>? onOpen, object?[]? args, Action? onFailed)
         {
             BeforeLoadUI(uiForm);
             CreateUI(type, uiForm, ui =>

@@ -143,7 +143,7 @@ namespace CommonEngine
         // A text is already a body: encoding it again would send a quoted JSON string.
         private static void EncodeData(HttpRequestData request)
         {
-            if (request.Data is not string) request.Data = Utility.Json.ToJson(request.Data);
+            if (request.Data is not string) request.Data = Utility.Json.ToJson(request.Data!);
         }
 
         // ------------------------------------------------------------------ connecting

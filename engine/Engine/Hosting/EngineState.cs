@@ -19,7 +19,13 @@ internal static class EngineState
         BehaviourRegistry.ResetAll();
         Time.ResetAll(clock);
         Input.ResetForTests();
-        if (application) Application.ResetForTests();
+        if (application)
+        {
+            Application.ResetForTests();
+            // A run's console filter (a release start shows errors only) must not outlive its host.
+            Debug.filterLogType = LogType.Log;
+            Debug.logEnabled = true;
+        }
         Application.isPlaying = false;
     }
 }

@@ -70,7 +70,7 @@ public sealed class LauncherCommand
     };
     private readonly Option<string?> _bootShots = new("--boot-shots")
     {
-        Description = "Window mode: saves the panel mid-download and at 100 % and the module's first window, then quits.",
+        Description = "Window mode: saves the panel mid-download and at 100 %, the loading form part-filled and the module's first window, then quits.",
         HelpName = "DIR",
     };
     private readonly Option<int?> _frames = new("--frames")

@@ -18,10 +18,10 @@ internal static class EngineState
         TweenRunner.ResetAll();
         BehaviourRegistry.ResetAll();
         Time.ResetAll(clock);
-        Input.ResetForTests();
+        Input.ResetState();
         if (application)
         {
-            Application.ResetForTests();
+            Application.ResetState();
             // A run's console filter (a release start shows errors only) must not outlive its host.
             Debug.filterLogType = LogType.Log;
             Debug.logEnabled = true;

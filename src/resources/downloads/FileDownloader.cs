@@ -194,7 +194,21 @@ public class FileDownloader : IFileDownloader
         {
             cts.CancelAfter(TimeoutMs);
             response = s_Client.Send(request, HttpCompletionOption.ResponseHeadersRead, cts.Token);
-            // A status of 416 answers a resume of a file that is already whole: the check below decides.
+            switch (AcceptStatus(response, data))
+            {
+                case BodyUse.Skip:
+                    return DownloadCode.RET_SUCCESS;
+                case BodyUse.Refuse:
+                    return DownloadCode.RET_FAIL;
+                case BodyUse.FromZero:
+                    // The whole file came back instead of the rest of it: the kept prefix is dropped, not appended to.
+                    file.SetLength(0);
+                    file.Seek(0, SeekOrigin.Begin);
+                    hash.GetHashAndReset();
+                    data.ExistFileSize = 0;
+                    data.DownloadedSize = 0;
+                    break;
+            }
             using Stream body = response.Content.ReadAsStream(cts.Token);
             // A blocking read takes no token: cancelling ends it by closing the response.
             using var closeOnCancel = cts.Token.Register(static r => ((HttpResponseMessage)r!).Dispose(), response);
@@ -238,6 +252,36 @@ public class FileDownloader : IFileDownloader
         {
             response?.Dispose();
         }
+    }
+
+    private enum BodyUse
+    {
+        Append,
+        FromZero,
+        Skip,
+        Refuse,
+    }
+
+    /// <summary>
+    /// Decides from the status whether the body belongs in the temporary file: an error page written there would
+    /// only be reported later as a size mismatch, and a body that starts elsewhere would corrupt the file.
+    /// </summary>
+    private static BodyUse AcceptStatus(HttpResponseMessage response, DownloadTaskData data)
+    {
+        int status = (int)response.StatusCode;
+        ulong have = data.ExistFileSize;
+        if (status == 200) return have == 0 ? BodyUse.Append : BodyUse.FromZero;
+        if (status == 206)
+        {
+            long? from = response.Content.Headers.ContentRange?.From;
+            if (from == (long)have) return BodyUse.Append;
+            Debug.LogError(string.Format("HttpDownload：HTTP 206 for {0} starts at {1}, the temporary file ends at {2}", data.Url, from?.ToString() ?? "no range", have));
+            return BodyUse.Refuse;
+        }
+        // A resume of a file that is already whole: the size and digest check decides, nothing is fetched again.
+        if (status == 416 && have > 0 && have == data.BundleInfo.Size) return BodyUse.Skip;
+        Debug.LogError(string.Format("HttpDownload：HTTP {0} for {1}", status, data.Url));
+        return BodyUse.Refuse;
     }
 
     private static void TryFlush(FileStream file)

@@ -87,7 +87,7 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
     }
 
     /// <summary>Drops every registration and queued action; for hosts and tests that start over.</summary>
-    internal void ResetForTests()
+    internal void ResetState()
     {
         lock (_queueLock) _afterLateUpdateQueue.Clear();
         _afterLateUpdateQueueSafe.Clear();

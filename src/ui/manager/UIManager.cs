@@ -165,8 +165,16 @@ namespace QVFramework
 
         public void OpenUI(Type type, UIFormBase uiForm, Action<BaseUI>? onOpen, bool isNew, object?[]? args)
         {
+            OpenUI(type, uiForm, onOpen, isNew, args, null);
+        }
+
+        /// <param name="onFailed">Called when no window opens: one is open or loading already and may not open twice,
+        /// or its template could not be made.</param>
+        public void OpenUI(Type type, UIFormBase uiForm, Action<BaseUI>? onOpen, bool isNew, object?[]? args, Action? onFailed)
+        {
             if (type == null || uiForm == null)
             {
+                onFailed?.Invoke();
                 return;
             }
 
@@ -180,12 +188,14 @@ namespace QVFramework
                     if (isNew)
                     {
                         QVFramework.Debugger?.Warn("不重复打开同一个UI窗口=={0}", id);
+                        onFailed?.Invoke();
                         return;
                     }
 
                     if (loading)
                     {
                         QVFramework.Debugger?.Warn("窗口正在加载中，变更层级失败=={0}", id);
+                        onFailed?.Invoke();
                         return;
                     }
 
@@ -203,12 +213,12 @@ namespace QVFramework
                 return;
             }
 
-            CreateAndOpen(type, uiForm, onOpen, args);
+            CreateAndOpen(type, uiForm, onOpen, args, onFailed);
         }
 
         // Apart from OpenUI: a lambda capturing that method's parameters would allocate its closure on every
         // call, pooled reopens included.
-        private void CreateAndOpen(Type type, UIFormBase uiForm, Action<BaseUI>? onOpen, object?[]? args)
+        private void CreateAndOpen(Type type, UIFormBase uiForm, Action<BaseUI>? onOpen, object?[]? args, Action? onFailed)
         {
             BeforeLoadUI(uiForm);
             CreateUI(type, uiForm, ui =>
@@ -217,6 +227,10 @@ namespace QVFramework
                 if (ui != null)
                 {
                     OpenUI(ui, onOpen, true, args);
+                }
+                else
+                {
+                    onFailed?.Invoke();
                 }
             });
         }

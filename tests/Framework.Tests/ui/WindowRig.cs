@@ -22,7 +22,7 @@ public sealed class WindowRig : IDisposable
     public const string CircleTemplate = "UIBusyCircle";
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "ui-" + Guid.NewGuid().ToString("N"));
-    private readonly string? _oldResourcesRoot;
+    private readonly string _oldResourcesRoot;
     private readonly IResourceManager? _oldResource = QVF.Instance.Resource;
     private readonly INetworkManager? _oldNetwork = QVF.Instance.Network;
     private readonly bool _oldBundle = QVF.AssetBundle;
@@ -82,7 +82,7 @@ public sealed class WindowRig : IDisposable
         var entry = entryObject.AddComponent<GameEntry>();
         entry.UICircle = typeof(CircleWindow);
         GameEntry.Instance = entry;
-        ObjectUtils.Reset();
+        QVFramework.FrameworkTestSeam.ResetBusyCounter();
         Events.Add(CommonEventId.CloseUICirclePanelEvent, () => Heard.Add("close-circle"));
         Events.Add(CommonEventId.OnOpenUI, (object? ui) => Heard.Add("open-1009"));
 
@@ -140,7 +140,7 @@ public sealed class WindowRig : IDisposable
 
     public void Dispose()
     {
-        ObjectUtils.Reset();
+        QVFramework.FrameworkTestSeam.ResetBusyCounter();
         Resource.Dispose();
         GameEntry.UI = null;
         GameEntry.Event = null;

@@ -5,9 +5,11 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A camera path that runs renderer features. Per camera it updates the volume stack, asks each feature for
-/// passes, and, when any were enqueued, renders into a colour target of its own (with a sampleable depth,
-/// published as "_CameraDepthTexture") so passes can read what the camera drew; the result is copied to the
-/// camera's real target at the end. A camera that draws to the screen takes the whole screen then.
+/// passes, and, when any were enqueued, renders into a colour target of its own, the size of its viewport (with
+/// a sampleable depth, published as "_CameraDepthTexture"), so passes can read what the camera drew; the result
+/// is copied into the camera's rect on its real target at the end. A camera that clears only depth (or nothing),
+/// and every overlay camera, starts from a copy of what lies in its rect, so it composes as it would without
+/// passes.
 /// </summary>
 public class PipelineRenderer : CameraRenderPath, IDisposable
 {
@@ -66,12 +68,12 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
         RenderingData data = level.data;
         data.camera = camera;
         data.isOverlay = context.isOverlay;
-        data.postProcessingEnabled = camera.renderPostProcessing && !context.isOverlay;
+        data.postProcessingEnabled = camera.renderPostProcessing;
         data.viewMatrix = context.view;
         data.projectionMatrix = context.projection;
-        RenderTexture? realTarget = context.target;
-        int w = realTarget is not null ? realTarget.width : Math.Max(1, camera.pixelWidth);
-        int h = realTarget is not null ? realTarget.height : Math.Max(1, camera.pixelHeight);
+        Rect rect = context.pixelRect;
+        float scale = QualitySettings.effectResolutionScale;
+        int w = Math.Max(1, (int)(rect.width * scale)), h = Math.Max(1, (int)(rect.height * scale));
         data.cameraTargetDescriptor = new RenderTextureDescriptor(w, h, RenderTextureFormat.Default, 24);
 
         List<RenderPass> passes = level.passes;
@@ -96,21 +98,18 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
         }
         SortByEvent(passes);
 
-        RenderTexture? own = null;
-        RenderTexture color;
-        if (realTarget is null)
-        {
-            RenderTextureDescriptor d = data.cameraTargetDescriptor;
-            d.sampleableDepth = true;
-            own = RenderTexture.GetTemporary(d);
-            color = own;
-            context.target = own;
-            Shader.SetGlobalTexture(_depthTextureId, own.depthTexture);
-        }
-        else color = realTarget;
+        // Passes read and rewrite the whole colour target, so the camera draws into one of its own viewport's
+        // size (scaled by the quality level); its depth is sampleable and belongs to this camera alone (a
+        // texture camera's fog reads its own).
+        RenderTextureDescriptor d = data.cameraTargetDescriptor;
+        d.sampleableDepth = true;
+        d.msaaSamples = Math.Max(1, QualitySettings.antiAliasing);
+        RenderTexture own = BeginOwnTarget(context, d);
+        IGraphicsDevice device = context.device;
+        Shader.SetGlobalTexture(_depthTextureId, own.depthTexture);
 
         RenderContext rc = level.context;
-        rc.Begin(context.device, camera, color);
+        rc.Begin(device, camera, own);
         CommandBuffer cmd = CommandBufferPool.Get("Camera Setup");
         try
         {
@@ -139,12 +138,8 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
         {
             CommandBufferPool.Release(cmd);
             rc.ReleaseTemporaries();
-            context.target = realTarget;
-            if (own is not null)
-            {
-                context.device.Blit(own, realTarget, null, 0);
-                RenderTexture.ReleaseTemporary(own);
-            }
+            // Into the camera's rect only: what other cameras drew beside it stays.
+            EndOwnTarget(context, own);
         }
     }
 
@@ -172,19 +167,9 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
     {
         IGraphicsDevice device = context.device;
         device.SetRenderTarget(context.target);
-        device.SetViewport(context.target is not null
-            ? new Rect(0f, 0f, context.target.width, context.target.height)
-            : context.camera.pixelRect);
+        device.SetViewport(context.pixelRect);
         device.SetViewProjection(context.view, context.projection);
         device.SetCullMode(GL.invertCulling ? CullMode.Front : CullMode.Back);
-    }
-
-    public override void Setup(CameraRenderContext context)
-    {
-        base.Setup(context);
-        // An own colour target is the camera's size: its viewport starts at the origin.
-        if (context.target is not null && context.target.isTemporary && context.camera.targetTexture is null)
-            context.device.SetViewport(new Rect(0f, 0f, context.target.width, context.target.height));
     }
 
     private static void SortByEvent(List<RenderPass> passes)

@@ -31,13 +31,14 @@ public static class CodeBundleStep
         ("main.dll", "build:Framework.dll"),
     };
 
-    /// <summary>The module's signature: ECDSA P-256 over SHA-256 of SHA-256(module) followed by SHA-256(symbols), r then s.</summary>
+    /// <summary>The module's signature: ECDSA P-256 over SHA-256 of SHA-256(module) followed by SHA-256(symbols), r then s;
+    /// the same module, symbols and key give the same bytes.</summary>
     public static byte[] Sign(ECDsa key, byte[] module, byte[] symbols)
     {
         var payload = new byte[64];
         SHA256.HashData(module, payload.AsSpan(0, 32));
         SHA256.HashData(symbols, payload.AsSpan(32, 32));
-        return key.SignData(payload, HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation);
+        return DeterministicSignature.SignData(key, payload);
     }
 
     internal static void AddCodeAssets(ContentIndex index, BuildOptions options, BuildLog log)

@@ -137,5 +137,11 @@ public sealed class UIGalleryTests : System.IDisposable
         ui.Step(100);
         Assert.Equal(GalleryCoinShower.CoinsPerShower, shower.Landed);
         Assert.Equal("Coins 金币: 12", Find<Text>("Page Framework/Buttons/Coin Count").text);
+
+        // Landed tips and coins wait in their pools: the page is at rest again.
+        ui.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -304,7 +304,8 @@ public static class UIGalleryControls
         stick.backGround = ring;
         stick.maxRadius = StickRadius;
         area.gameObject.SetActive(true);
-        CGUIControl.GetWindow<CGUIJoystick>(area, false);
+        // Its own creation call does not initialise it: the owner binds it, as a window does its controls.
+        CGUIControl.CreateWindow<CGUIJoystick>(area, null);
         stick.OnChanged = v => value.text = "x " + v.x.ToString("0.00") + "  y " + v.y.ToString("0.00");
         stick.OnUp = _ => value.text = "x 0.00  y 0.00";
     }
@@ -452,7 +453,7 @@ public static class UIGalleryControls
     // An item model: a coloured bar anchored at its parent's top centre, with a label.
     private static GameObject Row(string name, Vector2 size)
     {
-        var rt = UIGallery.Node(name, null!);
+        var rt = UIGallery.Node(name, null);
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1);
         rt.pivot = new Vector2(0.5f, 1);
         rt.sizeDelta = size;

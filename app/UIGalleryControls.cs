@@ -206,6 +206,10 @@ public static class UIGalleryControls
             curves[i] = new CEasingCurve(types[i]);
         }
 
+        // The markers move every frame: on a canvas of their own, only their few quads are redrawn, not the page.
+        var own = panel.gameObject.AddComponent<Canvas>();
+        own.overrideSorting = true;
+        own.sortingOrder = 1;
         var driver = panel.gameObject.AddComponent<GalleryEasingMarkers>();
         driver.curves = curves;
         driver.markers = markers;
@@ -374,7 +378,10 @@ public static class UIGalleryControls
         tips.flyFromPosition = from.transform;
         tips.flyTarget = target;
         tips.spacing = new Vector2(0, 36);
+        // Tips move every frame while they fly, over everything else on the page.
+        layer.gameObject.AddComponent<Canvas>();
         layer.gameObject.SetActive(true);
+        tips.SetCanvasOrder(2);
 
         string[] messages = { "Saved 已保存", "Level up 升级", "New mail 新邮件", "Gift 礼物" };
         int shown = 0;
@@ -409,6 +416,9 @@ public static class UIGalleryControls
         target.scaleCurrency = pulse;
         counterIcon.gameObject.SetActive(true);
 
+        var coinCanvas = layer.gameObject.AddComponent<Canvas>();
+        coinCanvas.overrideSorting = true;
+        coinCanvas.sortingOrder = 2;
         var shower = layer.gameObject.AddComponent<GalleryCoinShower>();
         shower.coin = coin.gameObject;
         shower.layer = layer;

@@ -56,7 +56,12 @@ public sealed class Road : IAsyncDisposable
 
     public Task<RunResult> RunAsync(params string[] extra) => RunAsync(null, extra);
 
-    public Task<RunResult> RunAsync(Action<string>? onLine, params string[] extra)
+    public Task<RunResult> RunAsync(Action<string>? onLine, params string[] extra) => RunAsync(onLine, null, extra);
+
+    /// <summary>A run that is ended (killed) at the first line for which <paramref name="stopWhen"/> holds.</summary>
+    public Task<RunResult> RunUntilAsync(Func<string, bool> stopWhen, params string[] extra) => RunAsync(null, stopWhen, extra);
+
+    private Task<RunResult> RunAsync(Action<string>? onLine, Func<string, bool>? stopWhen, string[] extra)
     {
         var args = new List<string>
         {
@@ -64,7 +69,7 @@ public sealed class Road : IAsyncDisposable
             "--timeout", LauncherTimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         args.AddRange(extra);
-        return LauncherRun.RunAsync(args, RunTimeout, onLine);
+        return LauncherRun.RunAsync(args, RunTimeout, onLine, stopWhen);
     }
 
     /// <summary>CDN requests per file of a publication since the last reset.</summary>

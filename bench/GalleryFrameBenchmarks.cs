@@ -22,7 +22,7 @@ public class GalleryFrameBenchmarks
     {
         _host = new HeadlessHost();
         Debug.SetSinks();
-        Engine.Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Screen.SetSize(1280, 720);
         var device = new NoDevice();
         Graphics.activeDevice = device;

@@ -87,7 +87,7 @@ public sealed class LauncherCommand
     };
     private readonly Option<bool> _uiGallery = new("--ui-gallery")
     {
-        Description = "One of each UI control, a 200-row scroll list, Chinese and English text; usable with the mouse.",
+        Description = "One of each UI control, a 200-row scroll list, Chinese and English text; usable with the mouse; a second tab shows the framework's own GUI controls.",
     };
     private readonly Option<bool> _postFx = new("--post-fx")
     {

@@ -152,16 +152,56 @@ public sealed class BootRoadTests
         Assert.Empty(road.Downloads("1001"));
     }
 
-    [Fact]
-    public async Task Tampered_module_is_refused_with_a_visible_error()
+    private const string CodeBundle = "download/code.assetbundle";
+
+    public static IEnumerable<object[]> RefusedPublications() => new[]
+    {
+        new object[] { new Publication { TamperModule = true }, "the signature does not match the module" },
+        // The launcher's module is signed for publication 1001: served under 1002 it is a replay of old code.
+        new object[] { new Publication { ResVersion = "1002" }, "the module was signed for resource version 1001, not the announced 1002" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedPublications))]
+    public async Task A_refused_module_on_the_CDN_ends_with_exit_5_and_never_hands_over(Publication publication, string why)
     {
         await using var road = await Road.StartAsync();
-        road.Publish(new Publication { TamperModule = true });
-        var run = await road.RunAsync();
+        road.Publish(publication);
+        var run = await road.RunAsync("--retries", "1");
         Assert.True(run.ExitCode == 5, run.ToString());
-        Assert.True(run.Has("[error] [Runvale]InitHotfix: refused the gameplay module: "), run.ToString());
-        Assert.Contains("boot road: the gameplay module was refused or set no start hook.", run.Lines.Where(l => l.IsError).Select(l => l.Text));
+        Assert.True(run.Has("[error] [Runvale]InitHotfix: refused the gameplay module: " + why), run.ToString());
+        // The code-check tip was confirmed once: the bundle came from the CDN again and was refused again.
+        Assert.True(run.Has("boot road: the gameplay module was refused; confirming the tip (1 of 1)"), run.ToString());
+        Assert.Equal(2, road.Downloads(publication.ResVersion)[CodeBundle]);
+        var errors = run.Lines.Where(l => l.IsError).Select(l => l.Text).ToArray();
+        Assert.Equal("boot road: the gameplay module was refused after 1 retries: refused the gameplay module: " + why, Assert.Single(errors));
         Assert.False(run.Has("Hotfix Init"), run.ToString());
+        Assert.False(run.Has(ProcedureOrder[3]), run.ToString());
+    }
+
+    [Fact]
+    public async Task A_tampered_code_bundle_in_the_writable_area_is_fetched_again_through_the_code_check_tip()
+    {
+        await using var road = await Road.StartAsync();
+        var publication = new Publication();
+        road.Publish(publication);
+        var run = await road.RunAsync();
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // Another publication's tampered code bundle replaces the downloaded one; the writable catalogue still
+        // records the good digest, so only the module check can notice.
+        string elsewhere = Path.Combine(road.Root, "tampered-cdn");
+        string folder = new Publication { TamperModule = true }.BuildInto(elsewhere);
+        File.Copy(Path.Combine(folder, CodeBundle), Path.Combine(road.Writable, CodeBundle), true);
+        road.Server.Faults.ResetCounters();
+
+        run = await road.RunAsync();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        AssertInOrder(run, "InitHotfix: refused the gameplay module: the signature does not match the module",
+            "boot road: the gameplay module was refused; confirming the tip (1 of", "Hotfix Init", ProcedureOrder[3], ModuleStarted);
+        Assert.Equal(1, road.Downloads(publication.ResVersion)[CodeBundle]);
+        var cdn = Publication.ReadCatalogue(Path.Combine(road.CdnRoot, publication.ResVersion, Publication.Platform)).Entries;
+        Assert.Equal(cdn[CodeBundle].MD5, road.WritableCatalogue()[CodeBundle].Md5);
     }
 
     [Theory]

@@ -65,5 +65,8 @@ namespace CommonEngine
         CheckVersionSingleDownloadComplete = 22,
 
         CloseUICirclePanelEvent = 23,
+
+        /// <summary>The gameplay module failed its check and was not loaded. Payload: text, why.</summary>
+        CheckVersionCodeRefused = 24,
     }
 }

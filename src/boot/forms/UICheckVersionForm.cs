@@ -17,6 +17,10 @@ public class UICheckVersionForm : MonoBehaviour
     public const int ErrorNoNetwork = -1;
     public const int ErrorNeedUpdateApp = -2;
     public const int ErrorDownloadFailed = -3;
+    public const int ErrorCodeRefused = -4;
+
+    /// <summary>Tip text: the game's code failed its check (the button fetches it again).</summary>
+    public const int TipCodeRefused = 40036;
 
     private const float MegaByte = 1048576f;
 
@@ -42,6 +46,7 @@ public class UICheckVersionForm : MonoBehaviour
     private readonly Action _onNoNetwork;
     private readonly Action<object?> _onNeedUpdateApp;
     private readonly Action<object?> _onSingleDownloadComplete;
+    private readonly Action<object?> _onCodeRefused;
     private readonly Action _onConfirm;
 
     public UICheckVersionForm()
@@ -56,10 +61,11 @@ public class UICheckVersionForm : MonoBehaviour
         _onNoNetwork = OnCheckVersionNoNetwork;
         _onNeedUpdateApp = OnCheckVersionNeedUpdateApp;
         _onSingleDownloadComplete = OnCheckVersionSingleDownloadComplete;
+        _onCodeRefused = OnCheckVersionCodeRefused;
         _onConfirm = ClickBtnTipConfirm;
     }
 
-    /// <summary>The current error: 0 none, -1 no network, -2 app update needed, -3 download failed.</summary>
+    /// <summary>The current error: 0 none, -1 no network, -2 app update needed, -3 download failed, -4 the code was refused.</summary>
     public int CurErrorType => _curErrorType;
 
     /// <summary>The address the confirm button opens for a needed app update; null otherwise.</summary>
@@ -80,6 +86,7 @@ public class UICheckVersionForm : MonoBehaviour
             events.Add(CommonEventId.CheckVersionNoNetwork, _onNoNetwork);
             events.Add(CommonEventId.CheckVersionNeedUpdateApp, _onNeedUpdateApp);
             events.Add(CommonEventId.CheckVersionSingleDownloadComplete, _onSingleDownloadComplete);
+            events.Add(CommonEventId.CheckVersionCodeRefused, _onCodeRefused);
             _listening = true;
         }
 
@@ -104,6 +111,7 @@ public class UICheckVersionForm : MonoBehaviour
         events.Remove(CommonEventId.CheckVersionNoNetwork, _onNoNetwork);
         events.Remove(CommonEventId.CheckVersionNeedUpdateApp, _onNeedUpdateApp);
         events.Remove(CommonEventId.CheckVersionSingleDownloadComplete, _onSingleDownloadComplete);
+        events.Remove(CommonEventId.CheckVersionCodeRefused, _onCodeRefused);
     }
 
     /// <summary>The download starts here and only here.</summary>
@@ -148,6 +156,12 @@ public class UICheckVersionForm : MonoBehaviour
         ShowTip(null, 40033, 40032, ErrorDownloadFailed);
     }
 
+    /// <summary>The module failed its check: not a network fault, and the retry fetches the code again.</summary>
+    public void OnCheckVersionCodeRefused(object? arg)
+    {
+        ShowTip(null, TipCodeRefused, 40032, ErrorCodeRefused);
+    }
+
     public void OnCheckVersionSingleDownloadComplete(object? arg)
     {
         if (objResSizeTip != null) objResSizeTip.SetActive(false);
@@ -189,6 +203,9 @@ public class UICheckVersionForm : MonoBehaviour
                 break;
             case ErrorNoNetwork:
                 StartCoroutine(ReCheckServerResourceVersion());
+                break;
+            case ErrorCodeRefused:
+                if (GameEntry.Procedure?.CurrProcedure is ProcedureLoadHotfix load) load.RetryLoadHotfix();
                 break;
         }
     }

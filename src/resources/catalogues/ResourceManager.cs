@@ -351,6 +351,24 @@ public class ResourceManager : IManager
         LocalAssetsManager.SaveEntityToVersionFile(entry);
     }
 
+    /// <summary>
+    /// Deletes the writable copy of a bundle and its entry in the writable catalogue, so the next load of it
+    /// fetches the CDN's copy.
+    /// </summary>
+    public void ForgetLocalBundle(string name)
+    {
+        string? path = CatalogueName.Resolve(m_Addressable.LocalFilePath, name);
+        try
+        {
+            if (path != null && File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            QVFramework.Debugger?.Error("Cannot delete the writable copy of {0}: {1}", name, e.Message);
+        }
+        if (m_LocalAssetsVersionDic != null && m_LocalAssetsVersionDic.Remove(name)) LocalAssetsManager.SaveVersionFile(m_LocalAssetsVersionDic);
+    }
+
     public void OnDownloadMulitComplete()
     {
         CheckDownloadFiles();

@@ -83,6 +83,7 @@ public class AssetsManager : IResourceManager, IUpdatable
     public void SetResourceVersion(string version) =>
         PlayerPrefs.SetString(string.Format("{0}/{1}", Config!.GameUrl, Config.ResourceVersion), version);
     public bool LocalAssetBundleIsExit(string assetBundleName) => Addr.ResourceManager.LocalAssetBundleIsExit(assetBundleName);
+    public void ForgetLocalBundle(string assetBundleName) => Addr.ResourceManager.ForgetLocalBundle(assetBundleName);
     public Dictionary<string, HotDBServerDataEntity> LocalDBServerDic => Addr.ResourceManager.LocalDBServerDic;
     public void InitAssetInfo(Action? initAssetInfoComplete) => Addr.ResourceLoaderManager.InitAssetInfo(initAssetInfoComplete);
 

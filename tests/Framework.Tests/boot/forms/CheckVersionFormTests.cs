@@ -20,7 +20,8 @@ public sealed class CheckVersionFormTests : IDisposable
         public void CheckServerResourceVersion(Action<string> onUpdateGame, Action netError) => Checks++;
         public void InitAssetInfo(Action onComplete) { }
         public void LoadHotfix(TaskGroup group) { }
-        public void InitHotfix() { }
+        public bool InitHotfix() => true;
+        public void DropCodeBundle() { }
     }
 
     private readonly EntryRig _rig = new();

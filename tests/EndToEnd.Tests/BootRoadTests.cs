@@ -139,6 +139,21 @@ public sealed class BootRoadTests
     }
 
     [Fact]
+    public async Task A_code_bundle_that_always_answers_500_ends_with_the_download_failed_exit_code()
+    {
+        await using var road = await Road.StartAsync();
+        var publication = new Publication();
+        road.Publish(publication);
+        road.Server.Faults.Set(publication.ResVersion + "/" + Publication.Platform + "/" + CodeBundle, new CdnFault { Status = 500 });
+        var run = await road.RunAsync("--retries", "1");
+        Assert.True(run.ExitCode == 9, run.ToString());
+        Assert.True(run.ElapsedMs < 30000, run.ToString());
+        Assert.True(run.Has("boot road: the content download failed; confirming the tip (1 of 1)"), run.ToString());
+        var errors = run.Lines.Where(l => l.IsError).Select(l => l.Text).ToArray();
+        Assert.Equal("boot road: the content download failed after 1 retries.", Assert.Single(errors));
+    }
+
+    [Fact]
     public async Task Newer_app_version_shows_the_update_tip_and_ends()
     {
         await using var road = await Road.StartAsync();

@@ -32,9 +32,13 @@ public sealed class BootRoad : IDisposable
     private DevServerHost? _server;
     private string? _serverUrl;
 
+    /// <summary>Takes the data folder of <paramref name="options"/> at once: every run mode writes there.</summary>
     public BootRoad(BootOptions options)
     {
         _options = options;
+        if (options.DataDir == null) return;
+        Directory.CreateDirectory(options.DataDir);
+        Application.persistentDataPath = options.DataDir;
     }
 
     /// <summary>The in-process development server of the "local" environment; null otherwise.</summary>
@@ -48,7 +52,6 @@ public sealed class BootRoad : IDisposable
     {
         // Scene components resolve by type name among the loaded assemblies: the framework's must be one of them.
         _ = typeof(GameEntry).Assembly;
-        ApplyDataDir();
         if (!_options.IsLocal) return;
         if (_options.ServerUrl != null)
         {
@@ -65,13 +68,6 @@ public sealed class BootRoad : IDisposable
         Debug.Log("Development server on " + _server.BaseUrl + " serving publication " + _server.Account.ResVersion);
     }
 
-    private void ApplyDataDir()
-    {
-        if (_options.DataDir == null) return;
-        Directory.CreateDirectory(_options.DataDir);
-        Application.persistentDataPath = _options.DataDir;
-    }
-
     /// <summary>The sample application's publication folder under the CDN root, written by the content build.</summary>
     public const string DemoPublication = "demo/Android/";
 
@@ -81,7 +77,6 @@ public sealed class BootRoad : IDisposable
     /// </summary>
     public string PrepareDemo()
     {
-        ApplyDataDir();
         if (_options.ServerUrl != null) return _options.ServerUrl + "/";
         Directory.CreateDirectory(CdnRoot);
         _server ??= DevServerHost.Start(CdnRoot);
@@ -177,8 +172,7 @@ public sealed class BootRoad : IDisposable
         loop.render = () => RenderSystem.RenderFrame(device);
         try
         {
-            DemoScene.ServerUrl = PrepareDemo();
-            DemoScene.Build();
+            DemoScene.Build(PrepareDemo());
             long deadline = Environment.TickCount64 + _options.TimeoutSeconds * 1000L;
             // A few frames past the entry, so what the scene creates on entering has arrived (or failed) too.
             int settle = 30;

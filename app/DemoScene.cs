@@ -10,14 +10,9 @@ namespace Launcher;
 /// </summary>
 public static class DemoScene
 {
-    public static bool Requested;
-
-    /// <summary>Base address of the content server and of relative HTTP requests, ending with "/".</summary>
-    public static string? ServerUrl;
-
-    public static void Build()
+    /// <param name="serverUrl">Base address of the content server and of relative HTTP requests, ending with "/".</param>
+    public static void Build(string? serverUrl)
     {
-        string? serverUrl = ServerUrl;
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera cam = camGo.AddComponent<Camera>();
         cam.clearFlags = CameraClearFlags.SolidColor;

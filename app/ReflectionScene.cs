@@ -12,8 +12,6 @@ public static class ReflectionScene
 {
     public static readonly Color32 Background = new(20, 20, 30, 255);
 
-    public static bool Requested;
-
     public static void Build()
     {
         var camGo = new GameObject("MainCamera") { tag = "MainCamera" };

@@ -28,25 +28,4 @@ public static class Runner
             return 1;
         }
     }
-
-    /// <summary>Reads "--frames N" (or "--frames=N"); null when absent. A value that is not a positive number is refused.</summary>
-    public static bool TryReadFrames(string[] args, out int? frames, out string? error)
-    {
-        frames = null;
-        error = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string? value = null;
-            if (args[i] == "--frames") value = i + 1 < args.Length ? args[++i] : "";
-            else if (args[i].StartsWith("--frames=", StringComparison.Ordinal)) value = args[i]["--frames=".Length..];
-            if (value is null) continue;
-            if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n <= 0)
-            {
-                error = "--frames needs a positive whole number, got '" + value + "'.";
-                return false;
-            }
-            frames = n;
-        }
-        return true;
-    }
 }

@@ -8,7 +8,8 @@ namespace Launcher;
 /// <summary>
 /// One of each UI control on an overlay canvas, usable with the mouse: buttons, toggles in a group, a slider, a
 /// scrollbar, a dropdown, an input field, filled and sliced images, a raw image, text with effects, a grid, and a
-/// scroll list of 200 rows, with English and Chinese text. The smoke test checks the background and probe colours.
+/// scroll list of 200 rows, with English and Chinese text. A second page shows the framework's own GUI controls
+/// (<see cref="UIGalleryControls"/>). The smoke test checks the background and probe colours.
 /// </summary>
 public static class UIGallery
 {
@@ -18,12 +19,24 @@ public static class UIGallery
     /// <summary>A flat square whose top left is at pixel (1180, 620) from the top left of a 1280x720 screen, 60 wide.</summary>
     public static readonly Color32 ProbeColor = new(230, 90, 40, 255);
 
-    private static readonly Color Panel = new Color32(52, 64, 88, 255);
-    private static readonly Color Accent = new Color32(70, 150, 230, 255);
+    internal static readonly Color Panel = new Color32(52, 64, 88, 255);
+    internal static readonly Color Accent = new Color32(70, 150, 230, 255);
     private static Sprite? _box;
+
+    /// <summary>The gallery's pages, in tab order: the engine's widgets, then the framework's own controls.</summary>
+    public static readonly string[] PageNames = { "Widgets 控件", "Framework 框架" };
+
+    private static readonly List<GameObject> Pages = new();
+    private static readonly List<Image> Tabs = new();
+
+    /// <summary>The page shown, 0 or 1.</summary>
+    public static int CurrentPage { get; private set; }
 
     public static void Build()
     {
+        Pages.Clear();
+        Tabs.Clear();
+        CurrentPage = 0;
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvasGo = new GameObject("Gallery Canvas", typeof(RectTransform));
         canvasGo.AddComponent<Canvas>();
@@ -41,13 +54,47 @@ public static class UIGallery
         Place(title.rectTransform, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(900, 44));
         title.gameObject.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.8f);
 
-        BuildControls(root);
-        BuildImages(root);
-        BuildList(root);
+        var widgets = Stretch(Node("Page Widgets", root));
+        BuildControls(widgets);
+        BuildImages(widgets);
+        BuildList(widgets);
+        Pages.Add(widgets.gameObject);
+
+        var framework = Stretch(Node("Page Framework", root));
+        UIGalleryControls.Build(framework);
+        Pages.Add(framework.gameObject);
+
+        BuildTabs(root);
+        ShowPage(0);
 
         var probe = Node("Probe", root);
         Place(probe, new Vector2(1, 0), new Vector2(-70, 70), new Vector2(60, 60));
         probe.gameObject.AddComponent<Image>().color = ProbeColor;
+    }
+
+    /// <summary>Shows one page and hides the other; the tab of the shown page is lit.</summary>
+    public static void ShowPage(int page)
+    {
+        if (page < 0 || page >= Pages.Count) return;
+        CurrentPage = page;
+        for (int i = 0; i < Pages.Count; i++)
+        {
+            if (Pages[i] != null) Pages[i].SetActive(i == page);
+            if (i < Tabs.Count && Tabs[i] != null) Tabs[i].color = i == page ? Accent : Panel;
+        }
+    }
+
+    // Two tabs at the bottom centre of the screen: x 470 to 630 and 650 to 810, y 656 to 696 from the top left.
+    private static void BuildTabs(Transform root)
+    {
+        for (int i = 0; i < PageNames.Length; i++)
+        {
+            var tab = MakeButton(root, "Tab " + i, PageNames[i]);
+            Place((RectTransform)tab.transform, new Vector2(0.5f, 0), new Vector2(-90 + i * 180, 44), new Vector2(160, 40));
+            int page = i;
+            tab.onClick.AddListener(() => ShowPage(page));
+            Tabs.Add((Image)tab.targetGraphic!);
+        }
     }
 
     private static void BuildControls(Transform root)
@@ -184,7 +231,7 @@ public static class UIGallery
 
     // ---- builders ----
 
-    private static RectTransform Node(string name, Transform parent)
+    internal static RectTransform Node(string name, Transform parent)
     {
         var go = new GameObject(name, typeof(RectTransform));
         var rt = (RectTransform)go.transform;
@@ -192,7 +239,7 @@ public static class UIGallery
         return rt;
     }
 
-    private static RectTransform Stretch(RectTransform rt)
+    internal static RectTransform Stretch(RectTransform rt)
     {
         rt.anchorMin = Vector2.zero;
         rt.anchorMax = Vector2.one;
@@ -201,14 +248,14 @@ public static class UIGallery
         return rt;
     }
 
-    private static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
     {
         rt.anchorMin = rt.anchorMax = anchor;
         rt.sizeDelta = size;
         rt.anchoredPosition = position;
     }
 
-    private static Text Label(Transform parent, string name, string value, int size, TextAnchor alignment)
+    internal static Text Label(Transform parent, string name, string value, int size, TextAnchor alignment)
     {
         var text = Node(name, parent).gameObject.AddComponent<Text>();
         text.text = value;
@@ -219,7 +266,7 @@ public static class UIGallery
         return text;
     }
 
-    private static Button MakeButton(Transform parent, string name, string label)
+    internal static Button MakeButton(Transform parent, string name, string label)
     {
         var rt = Node(name, parent);
         rt.sizeDelta = new Vector2(300, 40);
@@ -355,7 +402,7 @@ public static class UIGallery
     }
 
     // A white box with a soft grey edge, sliced by 4 pixels.
-    private static Sprite Box()
+    internal static Sprite Box()
     {
         if (_box is not null) return _box;
         var t = new Texture2D(16, 16) { name = "gallery box" };
@@ -369,7 +416,7 @@ public static class UIGallery
         return _box = Sprite.Create(t, new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect, new Vector4(4, 4, 4, 4));
     }
 
-    private static Texture2D Checker()
+    internal static Texture2D Checker()
     {
         var t = new Texture2D(32, 32) { name = "gallery checker", filterMode = FilterMode.Point };
         for (int y = 0; y < 32; y++)

@@ -51,7 +51,7 @@ public class InstantiateBenchmarks
             n.speed = i * 0.5f;
             n.label = "node";
             n.offset = new Vector3(0, i, 0);
-            n.link = i == 0 ? null : go.transform.parent.GetComponent<BenchNode>();
+            n.link = i == 0 ? null : go.transform.parent!.GetComponent<BenchNode>();
             nodes[i] = n;
         }
         return root;

@@ -297,6 +297,20 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         ForgetDrawState();
     }
 
+    public void CopyPixels(RenderTexture? source, Rect sourceRect, RenderTexture? destination, Rect destinationRect)
+    {
+        RequireFrame();
+        if (source is not null && ReferenceEquals(source, destination))
+            throw new InvalidOperationException("a copy cannot read and write the same texture");
+        Rlgl.DrawRenderBatchActive();
+        uint read = source is null ? 0 : Target(source).framebuffer;
+        uint draw = destination is null ? 0 : Target(destination).framebuffer;
+        int sx = (int)sourceRect.x, sy = (int)sourceRect.y, sw = Math.Max(1, (int)sourceRect.width), sh = Math.Max(1, (int)sourceRect.height);
+        int dx = (int)destinationRect.x, dy = (int)destinationRect.y, dw = Math.Max(1, (int)destinationRect.width), dh = Math.Max(1, (int)destinationRect.height);
+        int filter = sw == dw && sh == dh ? GlNative.Nearest : GlNative.Linear;
+        GlNative.Blit(read, draw, _framebufferKnown ? _boundFramebuffer : 0, sx, sy, sx + sw, sy + sh, dx, dy, dx + dw, dy + dh, GlNative.ColorBufferBit, filter);
+    }
+
     public void DrawText(Engine.Font font, int size, ReadOnlySpan<char> text, Vector2 position, Color color)
     {
         RequireFrame();

@@ -8,7 +8,7 @@ namespace ContentBuilder.Tests;
 
 public sealed class ContentBuildTests
 {
-    private static Dictionary<string, byte[]> Snapshot(string root)
+    internal static Dictionary<string, byte[]> Snapshot(string root)
     {
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var f in Directory.GetFiles(root, "*", SearchOption.AllDirectories))

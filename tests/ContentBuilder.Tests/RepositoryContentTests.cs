@@ -61,4 +61,22 @@ public sealed class RepositoryContentTests : IDisposable
         Assert.Equal(4, entry.UIGroups.Count);
         Assert.Same(entry.m_ParamsSettings, CommonEngine.GameEntry.ParamsSettings);
     }
+
+    [Fact]
+    public void TwoBuildsIntoTwoFolders_GiveByteIdenticalFiles_TheSignedCodeBundleAndPublicationIncluded()
+    {
+        var trees = new System.Collections.Generic.List<System.Collections.Generic.Dictionary<string, byte[]>>();
+        foreach (string name in new[] { "first", "second" })
+        {
+            var log = new BuildLog();
+            var options = new BuildOptions(FindContent(), Path.Combine(_out, name));
+            options.Outputs.Add(new Catalogues.CatalogueOutput(Path.Combine(_out, name, "cdn")));
+            Assert.True(ContentBuild.Run(options, log) != null, string.Join("\n", log.Errors));
+            trees.Add(ContentBuildTests.Snapshot(options.OutputRoot));
+        }
+        Assert.Equal(trees[0].Keys, trees[1].Keys);
+        foreach (var (file, bytes) in trees[0]) Assert.True(bytes.AsSpan().SequenceEqual(trees[1][file]), file + " differs");
+        Assert.Contains(trees[0].Keys, f => f.StartsWith("cdn/", StringComparison.Ordinal) && f.EndsWith("/VersionFile.bytes", StringComparison.Ordinal));
+        Assert.Contains(trees[0].Keys, f => f.StartsWith("cdn/", StringComparison.Ordinal) && f.EndsWith("/code.assetbundle", StringComparison.Ordinal));
+    }
 }

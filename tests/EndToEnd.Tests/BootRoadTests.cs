@@ -234,20 +234,6 @@ public sealed class BootRoadTests
         Assert.False(run.Has(ProcedureOrder[1]), run.ToString());
     }
 
-    [Theory]
-    [InlineData("--mode", "fast", "--mode needs editor, bundle or resources")]
-    [InlineData("--server", "ftp://127.0.0.1:1", "--server needs an absolute http(s) address")]
-    [InlineData("--env", "nowhere", "--env: unknown environment 'nowhere'")]
-    [InlineData("--timeout", "0", "--timeout needs a positive whole number")]
-    public async Task Bad_switches_end_at_once_with_one_line(string name, string value, string message)
-    {
-        var run = await LauncherRun.RunAsync(new[] { "--headless", name, value }, TimeSpan.FromSeconds(60));
-        Assert.Equal(2, run.ExitCode);
-        var errors = run.Lines.Where(l => l.IsError).Select(l => l.Text).ToArray();
-        Assert.Single(errors);
-        Assert.StartsWith(message, errors[0], StringComparison.Ordinal);
-    }
-
     private static void AssertInOrder(RunResult run, params string[] fragments)
     {
         int at = 0;

@@ -59,7 +59,7 @@ public sealed class PassTests
         Assert.Equal("Get _TempRT0 320x180", trace[0]);
         Assert.Equal("Release _TempRT0", trace[^1]);
         // The screen shows the camera colour target in the end.
-        DeviceCommand last = fx.DeviceBlits()[^1];
+        DeviceCommand last = fx.device.CommandsOf(DeviceCommandType.CopyPixels)[^1];
         Assert.Null(last.target);
     }
 

@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 namespace Vantrell.Tests;
 
-/// <summary>A device that draws and keeps nothing: counts blits, or fails them as a lost context would.</summary>
+/// <summary>A device that draws and keeps nothing: counts blits and copies, or fails them as a lost context would.</summary>
 internal sealed class StubDevice : IGraphicsDevice
 {
     public int blits;
@@ -25,6 +25,12 @@ internal sealed class StubDevice : IGraphicsDevice
     public void DrawQuads(ReadOnlySpan<SpriteVertex> vertices, Texture? texture, Material material, int pass, BlendMode blend) { }
 
     public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass)
+    {
+        if (failBlits) throw new InvalidOperationException("device lost");
+        blits++;
+    }
+
+    public void CopyPixels(RenderTexture? source, Rect sourceRect, RenderTexture? destination, Rect destinationRect)
     {
         if (failBlits) throw new InvalidOperationException("device lost");
         blits++;

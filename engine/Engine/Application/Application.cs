@@ -11,9 +11,6 @@ public static class Application
     /// <summary>Environment variable that overrides the persistent data path.</summary>
     public const string DataPathVariable = "GAME_PERSISTENT_DATA_PATH";
 
-    /// <summary>Command-line switch that overrides the persistent data path (wins over the variable).</summary>
-    public const string DataPathSwitch = "--data-path";
-
     private static string? _persistentDataPath;
     private static string? _streamingAssetsPath;
     private static string? _dataPath;
@@ -52,7 +49,7 @@ public static class Application
     /// <summary>Frames per second the host aims for; -1 means as fast as the platform allows.</summary>
     public static int targetFrameRate { get; set; } = -1;
 
-    /// <summary>Writable per-user folder. Defaults under the user's data folder; see <see cref="DataPathSwitch"/>.</summary>
+    /// <summary>Writable per-user folder. Defaults under the user's data folder, or <see cref="DataPathVariable"/>; a host may set it.</summary>
     public static string persistentDataPath
     {
         get
@@ -127,20 +124,6 @@ public static class Application
 
     /// <summary>Replaces the browser launch (tests, headless runs).</summary>
     public static Func<Uri, bool>? OpenUrlHandler { get; set; }
-
-    /// <summary>Applies the path switch from a command line; returns the arguments without it.</summary>
-    public static string[] ApplyCommandLine(string[] args)
-    {
-        var rest = new System.Collections.Generic.List<string>(args.Length);
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == DataPathSwitch && i + 1 < args.Length) persistentDataPath = args[++i];
-            else if (args[i].StartsWith(DataPathSwitch + "=", StringComparison.Ordinal))
-                persistentDataPath = args[i][(DataPathSwitch.Length + 1)..];
-            else rest.Add(args[i]);
-        }
-        return rest.ToArray();
-    }
 
     internal static void RaiseQuitting()
     {

@@ -109,18 +109,20 @@ public sealed class Camera : Behaviour
     /// <summary>Viewport in pixels of the target (the screen when there is no target texture).</summary>
     public Rect pixelRect
     {
-        get
-        {
-            float w = targetWidth, h = targetHeight;
-            float x0 = Mathf.Clamp01(_rect.x), y0 = Mathf.Clamp01(_rect.y);
-            float x1 = Mathf.Clamp01(_rect.x + _rect.width), y1 = Mathf.Clamp01(_rect.y + _rect.height);
-            return new Rect(x0 * w, y0 * h, MathF.Max(0f, x1 - x0) * w, MathF.Max(0f, y1 - y0) * h);
-        }
+        get => PixelRectOn(targetWidth, targetHeight);
         set
         {
             float w = targetWidth, h = targetHeight;
             _rect = new Rect(value.x / w, value.y / h, value.width / w, value.height / h);
         }
+    }
+
+    /// <summary>The viewport in pixels of a target of the given size (an overlay draws on its base camera's target).</summary>
+    internal Rect PixelRectOn(float w, float h)
+    {
+        float x0 = Mathf.Clamp01(_rect.x), y0 = Mathf.Clamp01(_rect.y);
+        float x1 = Mathf.Clamp01(_rect.x + _rect.width), y1 = Mathf.Clamp01(_rect.y + _rect.height);
+        return new Rect(x0 * w, y0 * h, MathF.Max(0f, x1 - x0) * w, MathF.Max(0f, y1 - y0) * h);
     }
 
     public int pixelWidth => (int)pixelRect.width;

@@ -14,6 +14,9 @@ public sealed class CameraRenderContext
     /// <summary>Where the camera draws: its target texture, or the base camera's when it is an overlay.</summary>
     public RenderTexture? target { get; internal set; }
 
+    /// <summary>The camera's viewport in pixels of <see cref="target"/>.</summary>
+    public Rect pixelRect { get; internal set; }
+
     public Matrix4x4 view { get; internal set; }
 
     public Matrix4x4 projection { get; internal set; }

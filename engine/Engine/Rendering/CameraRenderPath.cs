@@ -24,7 +24,7 @@ public class CameraRenderPath
         IGraphicsDevice device = context.device;
         Camera camera = context.camera;
         device.SetRenderTarget(context.target);
-        device.SetViewport(camera.pixelRect);
+        device.SetViewport(context.pixelRect);
         if (context.isOverlay) device.Clear(ClearTarget.Depth, camera.backgroundColor);
         else
         {

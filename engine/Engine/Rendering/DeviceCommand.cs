@@ -8,6 +8,8 @@ public sealed class DeviceCommand
     public DeviceCommandType type;
     public RenderTexture? target;
     public Rect viewport;
+    /// <summary>The source rectangle of a <see cref="DeviceCommandType.CopyPixels"/> (its destination is <see cref="viewport"/>).</summary>
+    public Rect sourceRect;
     public ClearTarget clear;
     public Color color;
     public Matrix4x4 view;
@@ -47,6 +49,7 @@ public sealed class DeviceCommand
         DeviceCommandType.DrawQuads => "DrawQuads " + quadCount + " " + (texture?.name ?? "-") + " " + (material?.name ?? "-"),
         DeviceCommandType.DrawMesh => "DrawMesh " + (mesh?.name ?? "-") + " " + (material?.name ?? "-") + " pass " + pass,
         DeviceCommandType.Blit => "Blit " + (texture?.name ?? "-") + " -> " + (target?.name ?? "screen") + " " + (material?.name ?? "copy") + " pass " + pass,
+        DeviceCommandType.CopyPixels => "CopyPixels " + (texture?.name ?? "screen") + " " + sourceRect + " -> " + (target?.name ?? "screen") + " " + viewport,
         DeviceCommandType.DrawText => "DrawText '" + text + "'",
         DeviceCommandType.SetRenderTarget => "SetRenderTarget " + (target?.name ?? "screen"),
         _ => type.ToString(),

@@ -12,6 +12,7 @@ public enum DeviceCommandType
     DrawMesh,
     DrawQuads,
     Blit,
+    CopyPixels,
     DrawText,
     Screenshot,
 }

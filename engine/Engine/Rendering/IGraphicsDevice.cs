@@ -56,6 +56,13 @@ public interface IGraphicsDevice : IDisposable
     void Blit(Texture? source, RenderTexture? destination, Material? material, int pass);
 
     /// <summary>
+    /// Copies the colour in a pixel rectangle of <paramref name="source"/> (null: the back buffer) into a pixel
+    /// rectangle of <paramref name="destination"/> (null: the back buffer), bilinearly scaled when the sizes
+    /// differ. Nothing outside the destination rectangle changes; the bound target and viewport stay.
+    /// </summary>
+    void CopyPixels(RenderTexture? source, Rect sourceRect, RenderTexture? destination, Rect destinationRect);
+
+    /// <summary>
     /// Draws one line of text in the current view with its top left at <paramref name="position"/>
     /// (y up, glyphs hang below it); <paramref name="size"/> is the line's pixel height.
     /// </summary>

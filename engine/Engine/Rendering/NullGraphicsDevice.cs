@@ -156,6 +156,18 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         if (material is not null) Snapshot(c, material);
     }
 
+    public void CopyPixels(RenderTexture? source, Rect sourceRect, RenderTexture? destination, Rect destinationRect)
+    {
+        RequireFrame();
+        if (source is not null && ReferenceEquals(source, destination))
+            throw new InvalidOperationException("a copy cannot read and write the same texture");
+        DeviceCommand c = Add(DeviceCommandType.CopyPixels);
+        c.texture = source;
+        c.sourceRect = sourceRect;
+        c.target = destination;
+        c.viewport = destinationRect;
+    }
+
     public void DrawText(Font font, int size, ReadOnlySpan<char> text, Vector2 position, Color color)
     {
         RequireFrame();

@@ -101,7 +101,7 @@ public static class RenderSystem
     {
         if (camera is null || !camera) return;
         Invoke(beginCameraRendering, camera);
-        RenderOne(device, camera, camera.targetTexture, false, camera.pixelRect);
+        RenderOne(device, camera, camera.targetTexture, false);
         Invoke(endCameraRendering, camera);
         if (camera.renderType != CameraRenderType.Base) return;
         List<Camera> stack = camera.cameraStack;
@@ -110,12 +110,12 @@ public static class RenderSystem
             Camera overlay = stack[i];
             if (overlay is null || !overlay || !overlay.isActiveAndEnabled || overlay == camera) continue;
             Invoke(beginCameraRendering, overlay);
-            RenderOne(device, overlay, camera.targetTexture, true, camera.pixelRect);
+            RenderOne(device, overlay, camera.targetTexture, true);
             Invoke(endCameraRendering, overlay);
         }
     }
 
-    private static void RenderOne(IGraphicsDevice device, Camera camera, RenderTexture? target, bool overlay, Rect pixelRect)
+    private static void RenderOne(IGraphicsDevice device, Camera camera, RenderTexture? target, bool overlay)
     {
         // Cameras may render cameras (reflections from a begin-camera handler): one context per nesting level.
         if (_nesting == _contexts.Count) _contexts.Add(new CameraRenderContext());
@@ -127,6 +127,7 @@ public static class RenderSystem
             ctx.device = device;
             ctx.camera = camera;
             ctx.target = target;
+            ctx.pixelRect = camera.PixelRectOn(target is not null ? target.width : device.width, target is not null ? target.height : device.height);
             ctx.isOverlay = overlay;
             ctx.view = camera.worldToCameraMatrix;
             ctx.projection = camera.projectionMatrix;

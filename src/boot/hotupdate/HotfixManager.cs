@@ -79,13 +79,14 @@ namespace CommonEngine
                 routine.Leave();
                 return;
             }
+            TaskRoutineHandle handle = routine.Handle;
             resource.GetTextAsset(path, asset =>
             {
                 // A missing asset arrives as none: it is reported and the task still ends, so the group completes
                 // and InitHotfix can refuse the module instead of the boot stopping on a stray exception.
                 if (asset == null) Missing(name, path, "not found");
                 else if (assetDatas != null) assetDatas[name] = asset.bytes;
-                routine.Leave();
+                handle.Leave();
             }, null);
         }
 

@@ -105,8 +105,7 @@ namespace CommonEngine
             int length = Encoding.UTF8.GetByteCount(value);
             if (length > byte.MaxValue)
             {
-                // The text was to be scrambled, so the message names its size, not its content.
-                throw new GameFrameworkException(Utility.Text.Format("String '{0}' is too long.", length + " UTF-8 bytes"));
+                throw new GameFrameworkException(Utility.Text.Format("String '{0}' is too long.", value));
             }
 
             Encoding.UTF8.GetBytes(value, 0, value.Length, s_CachedBytes, 0);

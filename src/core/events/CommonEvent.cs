@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 
 namespace QVFramework;
 
@@ -18,6 +19,23 @@ public class CommonEvent
         public LinkedList<EventHandler>? List;
         public int Depth;
         public int PendingRemovals;
+
+        // The registered callbacks (removed ones excluded) and, per non-zero priority, the last entry of that
+        // priority in the list: adding and removing cost O(1) however many handlers the event has.
+        public readonly Dictionary<Delegate, EventHandler> Handlers = new(CallbackComparer.Instance);
+        public readonly Dictionary<ushort, LinkedListNode<EventHandler>> LastOfPriority = new();
+    }
+
+    // Callbacks are equal when Delegate.Equals says so (same type, target and method). The hash is the target's
+    // identity, or the method for static callbacks, whose delegates all share the default hash of their type.
+    private sealed class CallbackComparer : IEqualityComparer<Delegate>
+    {
+        public static readonly CallbackComparer Instance = new();
+
+        public bool Equals(Delegate? x, Delegate? y) => Equals((object?)x, y);
+
+        public int GetHashCode(Delegate d) =>
+            d.Target is { } target ? RuntimeHelpers.GetHashCode(target) ^ d.GetType().GetHashCode() : d.Method.GetHashCode();
     }
 
     private readonly Dictionary<int, LinkedList<EventHandler>> _dic = new();
@@ -55,7 +73,7 @@ public class CommonEvent
         return slot?.List != null ? slot : null;
     }
 
-    private LinkedList<EventHandler> GetOrCreate(int key)
+    private Slot GetOrCreate(int key)
     {
         Slot? slot;
         if ((uint)key < (uint)_small.Length) slot = _small[key];
@@ -77,12 +95,14 @@ public class CommonEvent
             slot.List = list;
             _dic[key] = list;
         }
-        return slot.List;
+        return slot;
     }
 
     private void Forget(int key, Slot slot)
     {
         _dic.Remove(key);
+        slot.Handlers.Clear();
+        slot.LastOfPriority.Clear();
         var list = slot.List;
         slot.List = null;
         if (list != null) Classes.Enqueue(list);
@@ -90,50 +110,84 @@ public class CommonEvent
 
     public void Add(int key, Action handler, ushort priority = 0)
     {
-        var slot = Find(key);
-        if (slot != null)
-            for (var n = slot.List!.First; n != null; n = n.Next)
-                if (!n.Value.Removed && n.Value.HandlerNum == 0 && Equals(n.Value.Handler0, handler)) return;
+        if (handler == null || IsRegistered(key, handler)) return;
         var h = References.Get<EventHandler>();
         h.Handler0 = handler;
-        AddEvent(GetOrCreate(key), h, priority);
+        Link(GetOrCreate(key), h, handler, priority);
     }
 
     public void Add(int key, Action<object?> handler, ushort priority = 0)
     {
-        var slot = Find(key);
-        if (slot != null)
-            for (var n = slot.List!.First; n != null; n = n.Next)
-                if (!n.Value.Removed && n.Value.HandlerNum == 1 && Equals(n.Value.Handler1, handler)) return;
+        if (handler == null || IsRegistered(key, handler)) return;
         var h = References.Get<EventHandler>();
         h.Handler1 = handler;
-        AddEvent(GetOrCreate(key), h, priority);
+        Link(GetOrCreate(key), h, handler, priority);
     }
 
     public void Add(int key, Action<object?, object?> handler, ushort priority = 0)
     {
-        var slot = Find(key);
-        if (slot != null)
-            for (var n = slot.List!.First; n != null; n = n.Next)
-                if (!n.Value.Removed && n.Value.HandlerNum == 2 && Equals(n.Value.Handler2, handler)) return;
+        if (handler == null || IsRegistered(key, handler)) return;
         var h = References.Get<EventHandler>();
         h.Handler2 = handler;
-        AddEvent(GetOrCreate(key), h, priority);
+        Link(GetOrCreate(key), h, handler, priority);
     }
 
     public void Add(int key, Action<object?, object?, object?> handler, ushort priority = 0)
     {
-        var slot = Find(key);
-        if (slot != null)
-            for (var n = slot.List!.First; n != null; n = n.Next)
-                if (!n.Value.Removed && n.Value.HandlerNum == 3 && Equals(n.Value.Handler3, handler)) return;
+        if (handler == null || IsRegistered(key, handler)) return;
         var h = References.Get<EventHandler>();
         h.Handler3 = handler;
-        AddEvent(GetOrCreate(key), h, priority);
+        Link(GetOrCreate(key), h, handler, priority);
+    }
+
+    // The first registration of a callback keeps its priority; a callback's delegate type is its form.
+    private bool IsRegistered(int key, Delegate handler) => Find(key) is { } slot && slot.Handlers.ContainsKey(handler);
+
+    private static Delegate? CallbackOf(EventHandler h) => h.HandlerNum switch
+    {
+        0 => h.Handler0,
+        1 => h.Handler1,
+        2 => h.Handler2,
+        _ => h.Handler3,
+    };
+
+    // The same order as AddEvent's walk, found through the last entry of each priority instead of walking.
+    private static void Link(Slot slot, EventHandler listener, Delegate handler, ushort priority)
+    {
+        var list = slot.List!;
+        listener.Priority = priority;
+        var node = listener.Node.List == null ? listener.Node : new LinkedListNode<EventHandler>(listener);
+        slot.Handlers[handler] = listener;
+        if (priority == 0 || list.Count == 0)
+        {
+            list.AddLast(node);
+        }
+        else if (slot.LastOfPriority.TryGetValue(priority, out var same))
+        {
+            list.AddAfter(same, node);
+        }
+        else
+        {
+            // Behind the last entry of the nearest lower priority; before everything when there is none.
+            LinkedListNode<EventHandler>? lower = null;
+            ushort lowerPriority = 0;
+            foreach (var pair in slot.LastOfPriority)
+            {
+                if (pair.Key < priority && pair.Key > lowerPriority)
+                {
+                    lowerPriority = pair.Key;
+                    lower = pair.Value;
+                }
+            }
+            if (lower != null) list.AddAfter(lower, node);
+            else list.AddFirst(node);
+        }
+        if (priority != 0) slot.LastOfPriority[priority] = node;
     }
 
     /// <summary>
     /// Non-zero priorities ascending, equal ones in the order added, then every priority-0 entry in the order added.
+    /// For a list of one's own: the registry's lists are kept by Add.
     /// </summary>
     public void AddEvent(LinkedList<EventHandler> list, EventHandler listener, ushort priority)
     {
@@ -156,36 +210,20 @@ public class CommonEvent
         list.AddLast(node);
     }
 
-    public void Remove(int key, Action handler)
-    {
-        var slot = Find(key);
-        if (slot == null) return;
-        for (var n = slot.List!.First; n != null; n = n.Next)
-            if (!n.Value.Removed && n.Value.HandlerNum == 0 && Equals(n.Value.Handler0, handler)) { RemoveNode(key, slot, n); return; }
-    }
+    public void Remove(int key, Action handler) => RemoveCallback(key, handler);
 
-    public void Remove(int key, Action<object?> handler)
-    {
-        var slot = Find(key);
-        if (slot == null) return;
-        for (var n = slot.List!.First; n != null; n = n.Next)
-            if (!n.Value.Removed && n.Value.HandlerNum == 1 && Equals(n.Value.Handler1, handler)) { RemoveNode(key, slot, n); return; }
-    }
+    public void Remove(int key, Action<object?> handler) => RemoveCallback(key, handler);
 
-    public void Remove(int key, Action<object?, object?> handler)
-    {
-        var slot = Find(key);
-        if (slot == null) return;
-        for (var n = slot.List!.First; n != null; n = n.Next)
-            if (!n.Value.Removed && n.Value.HandlerNum == 2 && Equals(n.Value.Handler2, handler)) { RemoveNode(key, slot, n); return; }
-    }
+    public void Remove(int key, Action<object?, object?> handler) => RemoveCallback(key, handler);
 
-    public void Remove(int key, Action<object?, object?, object?> handler)
+    public void Remove(int key, Action<object?, object?, object?> handler) => RemoveCallback(key, handler);
+
+    private void RemoveCallback(int key, Delegate? handler)
     {
+        if (handler == null) return;
         var slot = Find(key);
-        if (slot == null) return;
-        for (var n = slot.List!.First; n != null; n = n.Next)
-            if (!n.Value.Removed && n.Value.HandlerNum == 3 && Equals(n.Value.Handler3, handler)) { RemoveNode(key, slot, n); return; }
+        if (slot == null || !slot.Handlers.TryGetValue(handler, out var h)) return;
+        RemoveNode(key, slot, h.Node.List == slot.List ? h.Node : slot.List!.Find(h)!);
     }
 
     /// <summary>Gives the handler back to the reference pool and unlinks it; the last one takes the list with it.</summary>
@@ -199,6 +237,9 @@ public class CommonEvent
 
     private void RemoveNode(int key, Slot slot, LinkedListNode<EventHandler> node)
     {
+        var callback = CallbackOf(node.Value);
+        if (callback != null && slot.Handlers.TryGetValue(callback, out var registered) && ReferenceEquals(registered, node.Value))
+            slot.Handlers.Remove(callback);
         if (slot.Depth > 0)
         {
             // A dispatch of this key is walking the list: unlinking now would cut the walk or let a reused
@@ -208,9 +249,21 @@ public class CommonEvent
             return;
         }
         var list = slot.List!;
+        Unlink(slot, list, node);
+        if (list.Count == 0) Forget(key, slot);
+    }
+
+    private void Unlink(Slot slot, LinkedList<EventHandler> list, LinkedListNode<EventHandler> node)
+    {
+        ushort priority = node.Value.Priority;
+        if (priority != 0 && slot.LastOfPriority.TryGetValue(priority, out var last) && ReferenceEquals(last, node))
+        {
+            var previous = node.Previous;
+            if (previous != null && previous.Value.Priority == priority) slot.LastOfPriority[priority] = previous;
+            else slot.LastOfPriority.Remove(priority);
+        }
         list.Remove(node);
         References.Put(node.Value);
-        if (list.Count == 0) Forget(key, slot);
     }
 
     private void Purge(int key, Slot slot)
@@ -221,11 +274,7 @@ public class CommonEvent
         while (n != null)
         {
             var next = n.Next;
-            if (n.Value.Removed)
-            {
-                list.Remove(n);
-                References.Put(n.Value);
-            }
+            if (n.Value.Removed) Unlink(slot, list, n);
             n = next;
         }
         if (list.Count == 0) Forget(key, slot);

@@ -17,6 +17,10 @@ public class TaskGroup : IReference, IDisposable
     private readonly LinkedList<TaskRoutine> m_TaskRoutineList = new();
     private bool m_IsConcurrency;
 
+    // Set while OnComplete runs: the counts still hold the finished run until it returns, and a refill from
+    // inside OnComplete starts them again from zero.
+    private bool m_CountsFinished;
+
     /// <summary>The manager that runs this group; the framework's task manager unless the group came from another.</summary>
     internal TaskManager? Manager;
 
@@ -31,6 +35,7 @@ public class TaskGroup : IReference, IDisposable
     public void AddTask(Action<TaskRoutine>? task, bool isAddGroup)
     {
         if (task == null) return;
+        if (isAddGroup) RestartFinishedCounts();
         var routine = FrameworkPools.Classes.Dequeue<TaskRoutine>();
         routine.CurrTask = task;
         routine.TaskRoutineId = TotalCount;
@@ -53,6 +58,7 @@ public class TaskGroup : IReference, IDisposable
 
     public void Run(bool isConcurrency, Action? onStart = null)
     {
+        RestartFinishedCounts();
         if (m_TaskRoutineList.Count == 0)
         {
             OnAllTaskComplete();
@@ -119,12 +125,20 @@ public class TaskGroup : IReference, IDisposable
         m_TaskRoutineList.Clear();
         InTask = false;
         RunningManager?.RemoveTaskGroup(this);
-        // The counts restart before the callback, so a group refilled and run again from inside OnComplete counts
-        // only its new tasks; and such a group is not recycled underneath its new run.
+        // OnComplete reads the run's final counts; a group refilled and run again from inside it counts only its
+        // new tasks, and is not recycled underneath its new run.
+        m_CountsFinished = true;
+        OnComplete?.Invoke();
+        RestartFinishedCounts();
+        if (AutoRecycle && !InTask) FrameworkPools.References.Put(this);
+    }
+
+    private void RestartFinishedCounts()
+    {
+        if (!m_CountsFinished) return;
+        m_CountsFinished = false;
         TotalCount = 0;
         CurrCount = 0;
-        OnComplete?.Invoke();
-        if (AutoRecycle && !InTask) FrameworkPools.References.Put(this);
     }
 
     public void OnUpdate()
@@ -142,6 +156,7 @@ public class TaskGroup : IReference, IDisposable
     {
         // Routines added but never run are stopped too, so a pooled group never carries a previous user's tasks.
         ClearAllTask();
+        m_CountsFinished = false;
         TotalCount = 0;
         CurrCount = 0;
         OnComplete = null;

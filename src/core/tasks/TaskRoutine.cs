@@ -22,6 +22,14 @@ public class TaskRoutine
     // The group whose list holds this routine, so a routine that ends outside the group's own steps leaves it.
     internal TaskGroup? Group;
 
+    /// <summary>Counts the routine's recycles; a handle taken in an earlier use no longer matches.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>This use of the routine, for callbacks that may fire after it ended.</summary>
+    public TaskRoutineHandle Handle => new(this, Generation);
+
+    internal bool IsLive(int generation) => InUse && Generation == generation;
+
     public void Enter()
     {
         if (CurrTask != null)
@@ -75,6 +83,7 @@ public class TaskRoutine
         StopTask = null;
         TaskData = null;
         TaskRoutineId = -1;
+        Generation++;
         FrameworkPools.Classes.Enqueue(this);
     }
 }

@@ -94,6 +94,8 @@ public class TimerManager : IManager, IUpdatable
                 QVFramework.Debugger?.Error("Dovrik：初始化TimerManager必须先调用SetStartCoroutineFunc绑定协程函数");
                 return -1;
             }
+            // Dispose empties slot 0 too; it comes back first, so no timer is ever given id 0, which Remove refuses.
+            if (_ticks.Count == 0) _ticks.Add(null);
             _ticks.Add(ticker);
             int index = _ticks.Count - 1;
             ticker.Index = index;

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace QVFramework;
 
@@ -16,17 +15,42 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
     public UpdaterAnalysisData? AnalysisData;
     private Stopwatch? _watch;
 
-    private List<IUpdatable>? _updateList;
-    private List<IFixUpdate>? _fixUpdateList;
-    private List<ILateUpdate>? _lateUpdateList;
+    private Registrations<IUpdatable>? _updateList;
+    private Registrations<IFixUpdate>? _fixUpdateList;
+    private Registrations<ILateUpdate>? _lateUpdateList;
 
-    // Shared with socket and download threads: touched only under _queueLock.
+    private enum CommandKind : byte
+    {
+        Action,
+        Add,
+        Remove,
+        AddFixUpdate,
+        RemoveFixUpdate,
+        AddLateUpdate,
+        RemoveLateUpdate,
+    }
+
+    // A queued request: an action to run or a list change. A struct, so queueing a registration allocates nothing.
+    private readonly struct Command
+    {
+        public readonly object? Target;
+        public readonly CommandKind Kind;
+
+        public Command(CommandKind kind, object? target)
+        {
+            Kind = kind;
+            Target = target;
+        }
+    }
+
+    // Shared with socket and download threads: touched only under _queueLock. Swapped with the run queue when
+    // that is empty, so moving a long queue costs nothing.
     private readonly object _queueLock = new();
     // Made here rather than in Init so that a worker thread that queues early finds a queue.
-    private readonly Queue<Action?> _afterLateUpdateQueue = new(8);
+    private Queue<Command> _afterLateUpdateQueue = new(8);
 
     // Main thread only.
-    private readonly Queue<Action?> _afterLateUpdateQueueSafe = new(128);
+    private Queue<Command> _afterLateUpdateQueueSafe = new(128);
 
     private bool _isPause;
 
@@ -46,9 +70,9 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
             Config = new UpdaterConfig();
         }
         _isPause = false;
-        _updateList = new List<IUpdatable>(Config.UpdateListCap);
-        _fixUpdateList = new List<IFixUpdate>(Config.FixUpdateListCap);
-        _lateUpdateList = new List<ILateUpdate>(Config.LateUpdateListCap);
+        _updateList = new Registrations<IUpdatable>(Config.UpdateListCap);
+        _fixUpdateList = new Registrations<IFixUpdate>(Config.FixUpdateListCap);
+        _lateUpdateList = new Registrations<ILateUpdate>(Config.LateUpdateListCap);
         lock (_queueLock) _afterLateUpdateQueue.EnsureCapacity(Config.AfterLateUpdateQueueCap);
         if (QVFramework.OpenAnalysis)
         {
@@ -78,89 +102,71 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
     public void SetPause(bool pause) => _isPause = pause;
 
     /// <summary>Runs the action on the main thread at the end of the current frame. Any thread.</summary>
-    public void AfterLateUpdate(Action? action)
+    public void AfterLateUpdate(Action? action) => Enqueue(new Command(CommandKind.Action, action));
+
+    public void Add(IUpdatable updatable) => Enqueue(new Command(CommandKind.Add, updatable));
+
+    public void Remove(IUpdatable updatable) => Enqueue(new Command(CommandKind.Remove, updatable));
+
+    public void AddFixUpdate(IFixUpdate updatable) => Enqueue(new Command(CommandKind.AddFixUpdate, updatable));
+
+    public void RemoveFixUpdate(IFixUpdate updatable) => Enqueue(new Command(CommandKind.RemoveFixUpdate, updatable));
+
+    public void AddLateUpdate(ILateUpdate updatable) => Enqueue(new Command(CommandKind.AddLateUpdate, updatable));
+
+    public void RemoveLateUpdate(ILateUpdate updatable) => Enqueue(new Command(CommandKind.RemoveLateUpdate, updatable));
+
+    private void Enqueue(Command command)
     {
         int count;
         lock (_queueLock)
         {
-            _afterLateUpdateQueue.Enqueue(action);
+            _afterLateUpdateQueue.Enqueue(command);
             count = _afterLateUpdateQueue.Count;
         }
         var analysis = AnalysisData;
         if (analysis != null && count > analysis.AfterLateUpdateQueueMax) analysis.AfterLateUpdateQueueMax = count;
     }
 
-    public void Add(IUpdatable updatable) => AfterLateUpdate(() => DoAdd(updatable));
-
-    public void Remove(IUpdatable updatable) => AfterLateUpdate(() => RemoveReference(_updateList, updatable));
-
-    public void AddFixUpdate(IFixUpdate updatable) => AfterLateUpdate(() => DoAddFixUpdate(updatable));
-
-    public void RemoveFixUpdate(IFixUpdate updatable) => AfterLateUpdate(() => RemoveReference(_fixUpdateList, updatable));
-
-    public void AddLateUpdate(ILateUpdate updatable) => AfterLateUpdate(() => DoAddLateUpdate(updatable));
-
-    public void RemoveLateUpdate(ILateUpdate updatable) => AfterLateUpdate(() => RemoveReference(_lateUpdateList, updatable));
-
-    private void DoAdd(IUpdatable updatable)
+    private void Execute(in Command command)
     {
-        var list = _updateList;
-        if (list == null) return;
-        if (ContainsReference(list, updatable))
+        switch (command.Kind)
         {
-            QVFramework.Debugger?.Warn("Dovrik：帧更新 {0} 重复添加", updatable);
-            return;
+            case CommandKind.Action:
+                if (command.Target is Action action) action();
+                else QVFramework.Debugger?.Warn("Dovrik：要执行的函数为null，这说明在未完成函数执行的情况下对象已被销毁");
+                break;
+            case CommandKind.Add:
+                if (command.Target is IUpdatable u && _updateList is { } updates)
+                {
+                    if (!updates.Add(u)) QVFramework.Debugger?.Warn("Dovrik：帧更新 {0} 重复添加", u);
+                    else if (AnalysisData != null && updates.Count > AnalysisData.UpdateListMax) AnalysisData.UpdateListMax = updates.Count;
+                }
+                break;
+            case CommandKind.Remove:
+                if (command.Target is IUpdatable ru) _updateList?.Remove(ru);
+                break;
+            case CommandKind.AddFixUpdate:
+                if (command.Target is IFixUpdate f && _fixUpdateList is { } fixes)
+                {
+                    if (!fixes.Add(f)) QVFramework.Debugger?.Warn("Dovrik：fixUpdate {0} 重复添加", f);
+                    else if (AnalysisData != null && fixes.Count > AnalysisData.FixUpdateListMax) AnalysisData.FixUpdateListMax = fixes.Count;
+                }
+                break;
+            case CommandKind.RemoveFixUpdate:
+                if (command.Target is IFixUpdate rf) _fixUpdateList?.Remove(rf);
+                break;
+            case CommandKind.AddLateUpdate:
+                if (command.Target is ILateUpdate l && _lateUpdateList is { } lates)
+                {
+                    if (!lates.Add(l)) QVFramework.Debugger?.Warn("Dovrik：lateUpdate {0} 重复添加", l);
+                    else if (AnalysisData != null && lates.Count > AnalysisData.LateUpdateListMax) AnalysisData.LateUpdateListMax = lates.Count;
+                }
+                break;
+            case CommandKind.RemoveLateUpdate:
+                if (command.Target is ILateUpdate rl) _lateUpdateList?.Remove(rl);
+                break;
         }
-        list.Add(updatable);
-        if (AnalysisData != null && list.Count > AnalysisData.UpdateListMax) AnalysisData.UpdateListMax = list.Count;
-    }
-
-    private void DoAddFixUpdate(IFixUpdate updatable)
-    {
-        var list = _fixUpdateList;
-        if (list == null) return;
-        if (ContainsReference(list, updatable))
-        {
-            QVFramework.Debugger?.Warn("Dovrik：fixUpdate {0} 重复添加", updatable);
-            return;
-        }
-        list.Add(updatable);
-        if (AnalysisData != null && list.Count > AnalysisData.FixUpdateListMax) AnalysisData.FixUpdateListMax = list.Count;
-    }
-
-    private void DoAddLateUpdate(ILateUpdate updatable)
-    {
-        var list = _lateUpdateList;
-        if (list == null) return;
-        if (ContainsReference(list, updatable))
-        {
-            QVFramework.Debugger?.Warn("Dovrik：lateUpdate {0} 重复添加", updatable);
-            return;
-        }
-        list.Add(updatable);
-        if (AnalysisData != null && list.Count > AnalysisData.LateUpdateListMax) AnalysisData.LateUpdateListMax = list.Count;
-    }
-
-    // By identity, not Equals: destroyed scene objects compare equal to each other, and removing one must not
-    // take another's registration.
-    private static void RemoveReference<T>(List<T>? list, T item) where T : class
-    {
-        if (list == null) return;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                list.RemoveAt(i);
-                return;
-            }
-        }
-    }
-
-    private static bool ContainsReference<T>(List<T> list, T item) where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (ReferenceEquals(list[i], item)) return true;
-        return false;
     }
 
     public virtual void Update()
@@ -170,10 +176,10 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         if (AnalysisData == null)
         {
             // Lists change only in the queue run, never during a walk, so the walk can read the backing array.
-            foreach (var item in CollectionsMarshal.AsSpan(list)) item.Update();
+            foreach (var item in list.Walk) item!.Update();
             return;
         }
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
             var item = list[i];
             _watch!.Restart();
@@ -193,10 +199,10 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         if (_isPause || list == null) return;
         if (AnalysisData == null)
         {
-            foreach (var item in CollectionsMarshal.AsSpan(list)) item.FixUpdate();
+            foreach (var item in list.Walk) item!.FixUpdate();
             return;
         }
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
             var item = list[i];
             _watch!.Restart();
@@ -216,11 +222,11 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         if (_isPause || list == null) return;
         if (AnalysisData == null)
         {
-            foreach (var item in CollectionsMarshal.AsSpan(list)) item.LateUpdate();
+            foreach (var item in list.Walk) item!.LateUpdate();
         }
         else
         {
-            for (int i = 0; i < list.Count; i++)
+            for (int i = 0; i < list.Length; i++)
             {
                 var item = list[i];
                 _watch!.Restart();
@@ -242,19 +248,24 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         {
             // Actions left behind by a run that an exception cut short still run now, ahead of the new ones,
             // even in a frame that queued nothing: connect results and retries must not be stranded.
-            while (_afterLateUpdateQueue.Count > 0) _afterLateUpdateQueueSafe.Enqueue(_afterLateUpdateQueue.Dequeue());
+            if (_afterLateUpdateQueueSafe.Count == 0)
+                (_afterLateUpdateQueueSafe, _afterLateUpdateQueue) = (_afterLateUpdateQueue, _afterLateUpdateQueueSafe);
+            else
+                while (_afterLateUpdateQueue.TryDequeue(out var command)) _afterLateUpdateQueueSafe.Enqueue(command);
         }
-        // Actions queued while this runs wait for the next frame, so one action can never starve the frame.
-        while (_afterLateUpdateQueueSafe.Count > 0)
+        var run = _afterLateUpdateQueueSafe;
+        try
         {
-            // Taken out before it runs: an action that throws is not run a second time.
-            var action = _afterLateUpdateQueueSafe.Dequeue();
-            if (action == null)
-            {
-                QVFramework.Debugger?.Warn("Dovrik：要执行的函数为null，这说明在未完成函数执行的情况下对象已被销毁");
-                continue;
-            }
-            action();
+            // Requests queued while this runs wait for the next frame, so one action can never starve the frame.
+            // Each is taken out before it runs: an action that throws is not run a second time.
+            while (run.TryDequeue(out var command)) Execute(command);
+        }
+        finally
+        {
+            // Removals leave holes; they close before the next walk, also when an action threw.
+            _updateList?.Compact();
+            _fixUpdateList?.Compact();
+            _lateUpdateList?.Compact();
         }
     }
 }

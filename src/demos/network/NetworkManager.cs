@@ -130,12 +130,14 @@ namespace PlinthFramework.Script.Demo
             }
             tasks.AddTaskCommon(routine =>
             {
+                // The reply may come after the group was torn down and the routine reused.
+                TaskRoutineHandle handle = routine.Handle;
                 try
                 {
                     HttpManager http = HttpMgr ?? throw new InvalidOperationException("NetworkManager: Init has not run");
                     http.Send(request, response =>
                     {
-                        routine.Leave();
+                        handle.Leave();
                         if (response.HasError) GameEntry.Info("Dovrik：Http请求出错: {0}", request.Url);
                         GameEntry.Event?.Dispatch(CommonEventId.HttpReceiveData, response);
                     });
@@ -144,7 +146,7 @@ namespace PlinthFramework.Script.Demo
                 {
                     // A send that throws must still end its task, or the common group never completes.
                     GameEntry.Error("Dovrik：http请求发送失败: " + request.Url + " : " + e.Message);
-                    routine.Leave();
+                    handle.Leave();
                 }
             }, request.ShowLoading);
         }

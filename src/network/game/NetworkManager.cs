@@ -113,13 +113,15 @@ namespace CommonEngine
             }
             tasks.AddTaskCommon(routine =>
             {
+                // The reply may come after the group was torn down and the routine reused.
+                TaskRoutineHandle handle = routine.Handle;
                 HttpManager? http = HttpMgr;
                 try
                 {
                     if (http == null) throw new InvalidOperationException("NetworkManager: Init has not run");
                     http.Send(request, response =>
                     {
-                        routine.Leave();
+                        handle.Leave();
                         GameEntry.Event?.Dispatch(CommonEventId.HttpReceiveData, response);
                     });
                 }
@@ -127,7 +129,7 @@ namespace CommonEngine
                 {
                     // A send that throws must still end its task, or the common group and its busy circle never finish.
                     GameEntry.LogError("Dovrik：http请求 {0} 发送失败 : {1}", request.Url, e.Message);
-                    routine.Leave();
+                    handle.Leave();
                 }
             }, request.ShowLoading);
         }
@@ -141,7 +143,7 @@ namespace CommonEngine
         // A text is already a body: encoding it again would send a quoted JSON string.
         private static void EncodeData(HttpRequestData request)
         {
-            if (request.Data is not string) request.Data = Utility.Json.ToJson(request.Data);
+            if (request.Data is not string) request.Data = Utility.Json.ToJson(request.Data!);
         }
 
         // ------------------------------------------------------------------ connecting

@@ -10,11 +10,12 @@ public static class AssetCatalogue
 
     /// <summary>
     /// Parses a catalogue into <paramref name="into"/> (later entries replace earlier ones). The whole file is
-    /// checked before anything is added, so a damaged file adds nothing; throws <see cref="CatalogueFormatException"/>.
+    /// checked before anything is added, so a damaged file (bytes after the last record, or more than
+    /// <paramref name="maxInflatedBytes"/> once inflated, included) adds nothing; throws <see cref="CatalogueFormatException"/>.
     /// </summary>
-    public static void Read(byte[]? bytes, Dictionary<string, AssetEntity> into)
+    public static void Read(byte[]? bytes, Dictionary<string, AssetEntity> into, int maxInflatedBytes = CatalogueReader.DefaultMaxInflatedBytes)
     {
-        var reader = new CatalogueReader(CatalogueReader.Gunzip(bytes));
+        var reader = new CatalogueReader(CatalogueReader.Gunzip(bytes, maxInflatedBytes));
         int count = reader.ReadInt32();
         if (count < 0) throw new CatalogueFormatException("negative asset count");
         reader.NeedRecords(count, MinRecordBytes);
@@ -31,6 +32,7 @@ public static class AssetCatalogue
             }
             parsed.Add(e);
         }
+        reader.NeedEnd();
         foreach (var e in parsed) into[e.AssetFullName] = e;
     }
 

@@ -24,28 +24,66 @@ internal struct CatalogueReader
 
     public int Remaining => _data.Length - _pos;
 
-    public static byte[] Gunzip(byte[]? compressed)
+    /// <summary>What a catalogue may inflate to unless its reader is told otherwise; far above any real one.</summary>
+    public const int DefaultMaxInflatedBytes = 64 << 20;
+
+    /// <summary>
+    /// Inflates every gzip member of a catalogue file, each checked against its CRC and length, and stops with a
+    /// format error once the output would pass <paramref name="maxBytes"/>: the bytes come from the CDN or the disk.
+    /// </summary>
+    public static byte[] Gunzip(byte[]? compressed, int maxBytes = DefaultMaxInflatedBytes)
     {
         if (compressed == null || compressed.Length < 18 || compressed[0] != 0x1F || compressed[1] != 0x8B)
             throw new CatalogueFormatException("not a gzip catalogue");
+        if (maxBytes < 1) throw new ArgumentOutOfRangeException(nameof(maxBytes));
+        // The last member's trailer. The decompressor checks each member it finishes, but accepts a file cut inside
+        // its last member (or followed by stray bytes); this trailer, checked against the output's tail, catches both.
+        uint lastCrc = BinaryPrimitives.ReadUInt32LittleEndian(compressed.AsSpan(compressed.Length - 8));
+        uint lastSize = BinaryPrimitives.ReadUInt32LittleEndian(compressed.AsSpan(compressed.Length - 4));
+        // An honest trailer above the limit means the output is too; a dishonest one means a damaged file.
+        if (lastSize > (uint)maxBytes) throw TooLarge(maxBytes);
+        byte[] output;
+        int total = 0;
+        Span<byte> probe = stackalloc byte[1];
         try
         {
             using var input = new MemoryStream(compressed, false);
             using var gz = new GZipStream(input, CompressionMode.Decompress);
-            using var output = new MemoryStream(compressed.Length * 4);
-            gz.CopyTo(output);
-            byte[] result = output.ToArray();
-            // The decompressor accepts a member whose trailer was cut off; a cut file must not parse.
-            uint crc = BinaryPrimitives.ReadUInt32LittleEndian(compressed.AsSpan(compressed.Length - 8));
-            uint size = BinaryPrimitives.ReadUInt32LittleEndian(compressed.AsSpan(compressed.Length - 4));
-            if (size != (uint)result.Length || crc != System.IO.Hashing.Crc32.HashToUInt32(result))
-                throw new CatalogueFormatException("gzip trailer does not match the catalogue");
-            return result;
+            // Sized by the trailer, a one-member catalogue inflates into its final array with no copy.
+            output = new byte[Math.Max((int)lastSize, 256)];
+            while (true)
+            {
+                if (total == output.Length)
+                {
+                    if (total >= maxBytes)
+                    {
+                        if (gz.Read(probe) > 0) throw TooLarge(maxBytes);
+                        break;
+                    }
+                    Array.Resize(ref output, (int)Math.Min((long)output.Length * 2, maxBytes));
+                }
+                int n = gz.Read(output, total, output.Length - total);
+                if (n <= 0) break;
+                total += n;
+            }
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
             throw new CatalogueFormatException("damaged gzip catalogue: " + e.Message, e);
         }
+        if (lastSize > (uint)total || lastCrc != System.IO.Hashing.Crc32.HashToUInt32(output.AsSpan(total - (int)lastSize, (int)lastSize)))
+            throw new CatalogueFormatException("gzip trailer does not match the catalogue");
+        if (total != output.Length) Array.Resize(ref output, total);
+        return output;
+    }
+
+    private static CatalogueFormatException TooLarge(int maxBytes) =>
+        new("catalogue inflates past the limit of " + maxBytes + " bytes");
+
+    /// <summary>Fails when bytes follow the last record: a damaged count must not pass as a shorter catalogue.</summary>
+    public void NeedEnd()
+    {
+        if (Remaining != 0) throw new CatalogueFormatException(Remaining + " bytes after the last record");
     }
 
     public int ReadInt32()

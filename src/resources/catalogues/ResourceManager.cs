@@ -523,7 +523,8 @@ public class ResourceManager : IManager
 
     public void ReadStreamingAssetsBundle(string file, Action<byte[]?> callback) => StreamingAssetsManager.ReadAssetBundle(file, callback);
 
-    public Dictionary<string, AssetBundleInfoEntity> GetAssetBundleVersionList(byte[]? bytes, ref string? version) => VersionCatalogue.Read(bytes, ref version);
+    public Dictionary<string, AssetBundleInfoEntity> GetAssetBundleVersionList(byte[]? bytes, ref string? version) =>
+        VersionCatalogue.Read(bytes, ref version, m_Addressable.Config?.CatalogueInflateLimit ?? CatalogueReader.DefaultMaxInflatedBytes);
 
     private static bool Md5Equal(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
 }

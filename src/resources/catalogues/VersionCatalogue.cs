@@ -10,15 +10,20 @@ public static class VersionCatalogue
 
     /// <summary>
     /// Parses a catalogue; with N below 1 the map is empty and <paramref name="version"/> is left alone.
-    /// Throws <see cref="CatalogueFormatException"/> for anything damaged; entries whose names would leave the
+    /// Throws <see cref="CatalogueFormatException"/> for anything damaged (bytes after the last record, or more than
+    /// <paramref name="maxInflatedBytes"/> once inflated, included); entries whose names would leave the
     /// content folder are refused with an Error and left out.
     /// </summary>
-    public static Dictionary<string, AssetBundleInfoEntity> Read(byte[]? bytes, ref string? version)
+    public static Dictionary<string, AssetBundleInfoEntity> Read(byte[]? bytes, ref string? version, int maxInflatedBytes = CatalogueReader.DefaultMaxInflatedBytes)
     {
-        var reader = new CatalogueReader(CatalogueReader.Gunzip(bytes));
+        var reader = new CatalogueReader(CatalogueReader.Gunzip(bytes, maxInflatedBytes));
         var map = new Dictionary<string, AssetBundleInfoEntity>(System.StringComparer.Ordinal);
         int n = reader.ReadInt32();
-        if (n < 1) return map;
+        if (n < 1)
+        {
+            reader.NeedEnd();
+            return map;
+        }
         string v = reader.ReadString().Trim();
         reader.NeedRecords(n - 1L, MinRecordBytes);
         for (int i = 1; i < n; i++)
@@ -39,6 +44,7 @@ public static class VersionCatalogue
             }
             map[e.AssetBundleName] = e;
         }
+        reader.NeedEnd();
         version = v;
         return map;
     }

@@ -30,6 +30,9 @@ public class ResourceConfig
 
     public string AssetDbServerName = "DBServerInfo.bytes";
 
+    /// <summary>Bytes a version or asset catalogue may inflate to; a file that inflates further is refused as damaged.</summary>
+    public int CatalogueInflateLimit = 64 << 20;
+
     public virtual void ReSetResh()
     {
     }

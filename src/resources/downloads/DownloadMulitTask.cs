@@ -1,13 +1,18 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 
 namespace QVFramework;
 
-/// <summary>One multi-file download: its records dealt round-robin over its own threads, polled by the main thread.</summary>
+/// <summary>
+/// One multi-file download: its records in one queue, largest first, taken by whichever of its threads is free;
+/// polled by the main thread, which reports in list order.
+/// </summary>
 public class DownloadMulitTask
 {
     private readonly List<DownloadTaskData> _tasks = new();
     private DownloadThread[] _threads = Array.Empty<DownloadThread>();
+    private DownloadQueue _queue = new();
     private ulong _totalSize;
     private int _fileCount;
     private int _allowFailed;
@@ -30,6 +35,7 @@ public class DownloadMulitTask
     public ulong Speed => _speed;
     public IReadOnlyList<DownloadTaskData> Tasks => _tasks;
     internal IReadOnlyList<DownloadThread> Threads => _threads;
+    internal DownloadQueue Queue => _queue;
 
     public void Init(List<string> paths, AddressableManager addressable, Action<int, int, ulong, ulong, ulong>? onUpdate,
         Action<DownloadMulitTask>? onComplete, Action<DownloadMulitTask>? onFailed, Action<string>? onFileComplete,
@@ -53,16 +59,16 @@ public class DownloadMulitTask
             count = 1;
         }
         _retryLimit = config.DownloadRetry;
+        _queue = new DownloadQueue();
         _threads = new DownloadThread[count];
         for (int i = 0; i < count; i++)
         {
             var t = new DownloadThread { RetryDelayMs = retryDelayMs };
             if (downloaderFactory != null) t.DownloaderFactory = downloaderFactory;
-            t.Init(config.DownloadRetry, false);
+            t.Init(config.DownloadRetry, false, _queue);
             _threads[i] = t;
         }
         _allowFailed = Math.Min(3, paths.Count);
-        int k = 0;
         foreach (string path in paths)
         {
             var data = ThreadDownloadManager.CreateTask(path, addressable);
@@ -74,10 +80,11 @@ public class DownloadMulitTask
             data.OnComplete = onFileComplete;
             _tasks.Add(data);
             _totalSize += data.BundleInfo.Size;
-            _threads[k].AddTask(data);
-            k = (k + 1) % count;
         }
         _fileCount = _tasks.Count;
+        // Largest first, so the last file to finish is a small one and no thread idles while one fetches a big
+        // file alone; equal sizes keep list order (the sort is stable).
+        foreach (var data in _tasks.OrderByDescending(static d => d.BundleInfo.Size)) _queue.Add(data);
     }
 
     public void Start()

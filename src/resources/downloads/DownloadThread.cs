@@ -1,39 +1,39 @@
 using System;
-using System.Collections.Generic;
 using System.Threading;
 using Engine;
 
 namespace QVFramework;
 
-/// <summary>A background thread that runs download attempts for the records of its own queue.</summary>
+/// <summary>
+/// A background thread that runs download attempts for the records of a queue: its own, or one it shares with the
+/// other threads of a multi-file download so that whichever thread is free takes the next file.
+/// </summary>
 public class DownloadThread
 {
     private Thread? _thread;
 
-    // Guards _queue; the main thread adds and empties, the worker takes and re-enqueues.
-    private readonly object _queueLock = new();
-    private Queue<DownloadTaskData>? _queue;
+    // The main thread adds and empties, the worker takes and re-enqueues; the queue guards itself.
+    private volatile DownloadQueue? _queue;
     private IFileDownloader? _downloader;
     private int _retryCount;
     private bool _downloadRetryFailed;
     private volatile bool _isAbort;
-    private long _needDownloadSize;
 
     internal Func<IFileDownloader> DownloaderFactory = static () => new FileDownloader();
 
-    /// <summary>Milliseconds a failed file waits before its next attempt.</summary>
+    /// <summary>Milliseconds a failed file waits in the queue before its next attempt.</summary>
     internal int RetryDelayMs = 1000;
 
-    /// <summary>Bytes still to fetch; changed by both threads.</summary>
-    public ulong NeedDownloadSize => (ulong)Interlocked.Read(ref _needDownloadSize);
+    /// <summary>Bytes still to fetch from the thread's queue; changed by both threads.</summary>
+    public ulong NeedDownloadSize => _queue?.NeedDownloadSize ?? 0;
 
-    public void Init(int retryCount, bool retryFailed)
+    /// <summary>Sets the retry limit; <paramref name="shared"/> is the queue of a multi-file download, else a new one.</summary>
+    public void Init(int retryCount, bool retryFailed, DownloadQueue? shared = null)
     {
         _retryCount = retryCount;
         _downloadRetryFailed = retryFailed;
-        Interlocked.Exchange(ref _needDownloadSize, 0);
         _downloader = DownloaderFactory();
-        lock (_queueLock) _queue = new Queue<DownloadTaskData>(64);
+        _queue = shared ?? new DownloadQueue();
         _isAbort = false;
     }
 
@@ -43,24 +43,20 @@ public class DownloadThread
         _thread.Start();
     }
 
-    public void AddTask(DownloadTaskData data)
-    {
-        Interlocked.Add(ref _needDownloadSize, (long)data.BundleInfo.Size);
-        lock (_queueLock) _queue?.Enqueue(data);
-    }
+    public void AddTask(DownloadTaskData data) => _queue?.Add(data);
 
     public void Abort()
     {
         _isAbort = true;
         _downloader?.Abort();
-        lock (_queueLock) _queue?.Clear();
+        _queue?.Clear();
     }
 
     public void Dispose()
     {
         Abort();
         _thread = null;
-        lock (_queueLock) _queue = null;
+        _queue = null;
         _downloader = null;
     }
 
@@ -71,21 +67,16 @@ public class DownloadThread
         {
             try
             {
-                DownloadTaskData? data = null;
-                lock (_queueLock)
-                {
-                    if (_queue != null && _queue.Count > 0) data = _queue.Dequeue();
-                }
-                if (data == null)
-                {
-                    Thread.Sleep(100);
-                    continue;
-                }
+                var queue = _queue;
+                if (queue == null) break;
+                // An idle thread looks again after 100 ms at the latest, at once when a record arrives.
+                var data = queue.Take(100);
+                if (data == null || _isAbort) continue;
                 downloader.DownloadFile(data, true);
                 if (_isAbort) break;
                 if (data.Progress == DownloadProgress.Finish)
                 {
-                    Interlocked.Add(ref _needDownloadSize, -(long)data.BundleInfo.Size);
+                    queue.Finished(data);
                 }
                 else if (_downloadRetryFailed && data.RetryCount >= _retryCount)
                 {
@@ -95,10 +86,9 @@ public class DownloadThread
                 {
                     data.RetryCount++;
                     data.Progress = DownloadProgress.RetryWaiting;
-                    lock (_queueLock) _queue?.Enqueue(data);
-                    Thread.Sleep(RetryDelayMs);
+                    // The file waits out the delay in the queue; this thread goes on with the others meanwhile.
+                    queue.Requeue(data, RetryDelayMs);
                 }
-                Thread.Sleep(1);
             }
             catch (Exception e)
             {

@@ -11,11 +11,15 @@ namespace QVFramework;
 
 /// <summary>
 /// One attempt to fetch one bundle into the writable area: resume from "&lt;path&gt;.tmp" with a ranged GET, verify
-/// size and MD5 against the catalogue entry, then rename over the destination. Runs on a download thread.
+/// size and MD5 against the catalogue entry, then rename over the destination. Runs on a download thread; the
+/// connection is kept for the thread's next file where the server allows it, and the MD5 is taken by a hashing
+/// stage beside the receive loop.
 /// </summary>
 public class FileDownloader : IFileDownloader
 {
-    private const int _BUFFER = 5120;
+    // Bytes per read; the hashing stage holds a few such buffers, so memory stays bounded per thread.
+    private const int _BUFFER = 64 * 1024;
+    private const int HashBuffers = 4;
     private const int CN_FILE_FLUSH_INTERVAL = 300;
     private const int TimeoutMs = 10000;
     private const string HttpsAgent = "Mozilla/4.0 (compatible; MSIE 6.0; Windows NT 5.2; SV1; .NET CLR 1.1.4322; .NET CLR 2.0.50727)";
@@ -32,6 +36,7 @@ public class FileDownloader : IFileDownloader
     }, disposeHandler: false) { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly byte[] _buffer = new byte[_BUFFER];
+    private readonly HashPipe _hashPipe = new(HashBuffers, _BUFFER);
 
     // Set by the main thread, read by the download thread between steps and reads.
     private volatile bool _isAbort;
@@ -59,10 +64,10 @@ public class FileDownloader : IFileDownloader
     {
         var request = new HttpRequestMessage(HttpMethod.Get, url)
         {
-            Version = HttpVersion.Version10,
+            // HTTP/1.1 so that a thread's next file reuses the connection instead of paying a new one.
+            Version = HttpVersion.Version11,
             VersionPolicy = HttpVersionPolicy.RequestVersionExact,
         };
-        request.Headers.ConnectionClose = true;
         request.Headers.ExpectContinue = false;
         request.Headers.TryAddWithoutValidation("User-Agent", url.StartsWith("https://", StringComparison.Ordinal) ? HttpsAgent : HttpAgent);
         return request;
@@ -105,6 +110,7 @@ public class FileDownloader : IFileDownloader
             data.Progress = DownloadProgress.Downloading;
             DownloadCode code;
             using (request) code = DoDownload(request, file, data, hash, cts);
+            _hashPipe.Drain();
             file.Dispose();
             file = null;
 
@@ -125,6 +131,8 @@ public class FileDownloader : IFileDownloader
         }
         finally
         {
+            // The hashing stage is done with this attempt's hash before it is disposed.
+            _hashPipe.Drain();
             if (start >= 0) FailEnd(data, file, start);
             lock (_ctsLock) _cts = null;
             cts.Dispose();
@@ -186,18 +194,34 @@ public class FileDownloader : IFileDownloader
         {
             cts.CancelAfter(TimeoutMs);
             response = s_Client.Send(request, HttpCompletionOption.ResponseHeadersRead, cts.Token);
-            // A status of 416 answers a resume of a file that is already whole: the check below decides.
+            switch (AcceptStatus(response, data))
+            {
+                case BodyUse.Skip:
+                    return DownloadCode.RET_SUCCESS;
+                case BodyUse.Refuse:
+                    return DownloadCode.RET_FAIL;
+                case BodyUse.FromZero:
+                    // The whole file came back instead of the rest of it: the kept prefix is dropped, not appended to.
+                    file.SetLength(0);
+                    file.Seek(0, SeekOrigin.Begin);
+                    hash.GetHashAndReset();
+                    data.ExistFileSize = 0;
+                    data.DownloadedSize = 0;
+                    break;
+            }
             using Stream body = response.Content.ReadAsStream(cts.Token);
             // A blocking read takes no token: cancelling ends it by closing the response.
             using var closeOnCancel = cts.Token.Register(static r => ((HttpResponseMessage)r!).Dispose(), response);
             long lastFlush = Environment.TickCount64;
+            _hashPipe.Begin(hash);
             while (!_isAbort)
             {
                 cts.CancelAfter(TimeoutMs);
-                int n = body.Read(_buffer, 0, _buffer.Length);
+                byte[] buffer = _hashPipe.Next();
+                int n = body.Read(buffer, 0, buffer.Length);
                 if (n <= 0) break;
-                file.Write(_buffer, 0, n);
-                hash.AppendData(_buffer, 0, n);
+                file.Write(buffer, 0, n);
+                _hashPipe.Commit(n);
                 data.AddDownloaded(n);
                 long now = Environment.TickCount64;
                 if (now - lastFlush >= CN_FILE_FLUSH_INTERVAL)
@@ -228,6 +252,36 @@ public class FileDownloader : IFileDownloader
         {
             response?.Dispose();
         }
+    }
+
+    private enum BodyUse
+    {
+        Append,
+        FromZero,
+        Skip,
+        Refuse,
+    }
+
+    /// <summary>
+    /// Decides from the status whether the body belongs in the temporary file: an error page written there would
+    /// only be reported later as a size mismatch, and a body that starts elsewhere would corrupt the file.
+    /// </summary>
+    private static BodyUse AcceptStatus(HttpResponseMessage response, DownloadTaskData data)
+    {
+        int status = (int)response.StatusCode;
+        ulong have = data.ExistFileSize;
+        if (status == 200) return have == 0 ? BodyUse.Append : BodyUse.FromZero;
+        if (status == 206)
+        {
+            long? from = response.Content.Headers.ContentRange?.From;
+            if (from == (long)have) return BodyUse.Append;
+            Debug.LogError(string.Format("HttpDownload：HTTP 206 for {0} starts at {1}, the temporary file ends at {2}", data.Url, from?.ToString() ?? "no range", have));
+            return BodyUse.Refuse;
+        }
+        // A resume of a file that is already whole: the size and digest check decides, nothing is fetched again.
+        if (status == 416 && have > 0 && have == data.BundleInfo.Size) return BodyUse.Skip;
+        Debug.LogError(string.Format("HttpDownload：HTTP {0} for {1}", status, data.Url));
+        return BodyUse.Refuse;
     }
 
     private static void TryFlush(FileStream file)

@@ -82,11 +82,12 @@ public class MainAssetLoaderRoutine
         _progressList[taskId] = 0;
         group.AddTask(routine =>
         {
+            TaskRoutineHandle handle = routine.Handle;
             m_Resource!.ResourceLoaderManager.LoadAssetBundle(bundle, p => UpdateProgress(taskId, p), b =>
             {
                 if (isMain) m_MainAssetBundle = b;
                 UpdateProgress(taskId, 1);
-                routine.Leave();
+                handle.Leave();
             });
         }, true);
     }

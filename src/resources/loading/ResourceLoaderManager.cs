@@ -93,7 +93,7 @@ public class ResourceLoaderManager
     {
         try
         {
-            AssetCatalogue.Read(bytes, m_AssetInfoDic);
+            AssetCatalogue.Read(bytes, m_AssetInfoDic, m_Addressable.Config?.CatalogueInflateLimit ?? CatalogueReader.DefaultMaxInflatedBytes);
         }
         catch (CatalogueFormatException e)
         {

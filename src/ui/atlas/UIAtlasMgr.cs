@@ -169,7 +169,11 @@ namespace Quorvel
             for (int i = 0; i < s_PreloadAtlasNames.Length; i++)
             {
                 string name = s_PreloadAtlasNames[i];
-                taskGroup.AddTask(routine => GetAtlas(name, _ => routine.Leave()), true);
+                taskGroup.AddTask(routine =>
+                {
+                    TaskRoutineHandle handle = routine.Handle;
+                    GetAtlas(name, _ => handle.Leave());
+                }, true);
             }
         }
 

@@ -17,6 +17,11 @@ namespace Quorvel
         // One delegate for the whole life, so unsubscribing on close removes exactly what binding added.
         private Action<bool>? m_ToggleHandler;
 
+        // The parts OnClose destroyed: destruction waits for the frame's end, so a rebind in the same frame would
+        // find them still on their nodes and lose them when the frame ends.
+        private CGUIText? m_ClosedLabel;
+        private CGUIImage? m_ClosedBackground;
+
         public virtual string LabelName => "Label";
 
         public override void OnAwake()
@@ -28,8 +33,20 @@ namespace Quorvel
                 m_ToggleHandler ??= OnToggleChanged;
                 m_Toggle.onValueChanged.AddListener(m_ToggleHandler);
             }
-            if (m_Label == null) m_Label = Create<CGUIText>(LabelName, false);
-            if (mBackgrount == null) mBackgrount = Get<CGUIImage>("Background", true);
+            if (m_Label == null)
+            {
+                m_Label = Create<CGUIText>(LabelName, false);
+                if (m_Label is not null && ReferenceEquals(m_Label, m_ClosedLabel))
+                    m_Label = (CGUIText?)Create(typeof(CGUIText), m_Label.transform);
+            }
+            if (mBackgrount == null)
+            {
+                mBackgrount = Get<CGUIImage>("Background", true);
+                if (mBackgrount is not null && ReferenceEquals(mBackgrount, m_ClosedBackground))
+                    mBackgrount = (CGUIImage?)Create(typeof(CGUIImage), mBackgrount.transform);
+            }
+            m_ClosedLabel = null;
+            m_ClosedBackground = null;
         }
 
         public override void OnClose()
@@ -37,6 +54,8 @@ namespace Quorvel
             mIsAwaked = false;
             if (m_Label != null) Destroy(m_Label);
             if (mBackgrount != null) Destroy(mBackgrount);
+            m_ClosedLabel = m_Label;
+            m_ClosedBackground = mBackgrount;
             m_Label = null;
             mBackgrount = null;
             if (m_Toggle != null && m_ToggleHandler != null) m_Toggle.onValueChanged.RemoveListener(m_ToggleHandler);

@@ -191,7 +191,7 @@ public sealed class FrameOrderTests : IDisposable
 
         Assert.True(victim == null);
         Assert.False(victim);
-        Assert.Equal(id, victim.GetInstanceID());
+        Assert.Equal(id, victim!.GetInstanceID());
         Assert.Equal("victim", victim.name);
         Assert.Null(GameObject.Find("victim"));
     }

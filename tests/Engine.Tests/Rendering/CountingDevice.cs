@@ -22,6 +22,7 @@ internal sealed class CountingDevice : IGraphicsDevice
     public void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material, int pass) { }
     public void DrawQuads(ReadOnlySpan<SpriteVertex> vertices, Texture? texture, Material material, int pass, BlendMode blend) => quads += vertices.Length / 4;
     public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass) { }
+    public void CopyPixels(RenderTexture? source, Rect sourceRect, RenderTexture? destination, Rect destinationRect) { }
     public void DrawText(Font font, int size, ReadOnlySpan<char> text, Vector2 position, Color color) { }
     public float GetCharacterAdvance(Font font, int size, int codepoint) => size;
     public float GetLineHeight(Font font, int size) => size;

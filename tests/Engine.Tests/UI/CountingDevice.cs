@@ -33,6 +33,8 @@ internal sealed class CountingDevice : IGraphicsDevice
     }
 
     public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass) { }
+
+    public void CopyPixels(RenderTexture? source, Rect sourceRect, RenderTexture? destination, Rect destinationRect) { }
     public void DrawText(Font font, int size, ReadOnlySpan<char> text, Vector2 position, Color color) => textCalls++;
     public float GetCharacterAdvance(Font font, int size, int codepoint) => FixedFontMetrics.Advance(codepoint, size);
     public float GetLineHeight(Font font, int size) => FixedFontMetrics.LineHeight(size);

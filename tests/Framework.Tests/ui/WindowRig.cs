@@ -22,7 +22,7 @@ public sealed class WindowRig : IDisposable
     public const string CircleTemplate = "UIBusyCircle";
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "ui-" + Guid.NewGuid().ToString("N"));
-    private readonly string? _oldResourcesRoot;
+    private readonly string _oldResourcesRoot;
     private readonly IResourceManager? _oldResource = QVF.Instance.Resource;
     private readonly INetworkManager? _oldNetwork = QVF.Instance.Network;
     private readonly bool _oldBundle = QVF.AssetBundle;

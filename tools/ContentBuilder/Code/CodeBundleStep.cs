@@ -33,13 +33,13 @@ public static class CodeBundleStep
 
     /// <summary>
     /// The module's signature asset: ECDSA P-256 (r then s) over SHA-256 of SHA-256(module), SHA-256(symbols) and
-    /// the UTF-8 resource version the module is published for, followed by that version.
+    /// the UTF-8 resource version the module is published for, followed by that version; the same module, symbols,
+    /// version and key give the same bytes.
     /// </summary>
     public static byte[] Sign(ECDsa key, byte[] module, byte[] symbols, string resVersion)
     {
         byte[] payload = CommonEngine.HotfixSignature.Payload(module, symbols, resVersion);
-        byte[] signature = key.SignData(payload, HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation);
-        return CommonEngine.HotfixSignature.Asset(signature, resVersion);
+        return CommonEngine.HotfixSignature.Asset(DeterministicSignature.SignData(key, payload), resVersion);
     }
 
     internal static void AddCodeAssets(ContentIndex index, BuildOptions options, string resVersion, BuildLog log)

@@ -32,8 +32,12 @@ internal sealed class CdnEndpoint
         if (fault is { DelayMs: > 0 }) await Task.Delay(fault.DelayMs, context.RequestAborted).ConfigureAwait(false);
         if (fault is { Status: > 0 })
         {
+            // An error page, as real servers send one: a client must not take it for file content.
+            byte[] page = Encoding.UTF8.GetBytes("<html><body>error " + fault.Status.ToString(CultureInfo.InvariantCulture) + "</body></html>");
             response.StatusCode = fault.Status;
-            response.ContentLength = 0;
+            response.ContentType = "text/html";
+            response.ContentLength = page.Length;
+            await response.Body.WriteAsync(page, context.RequestAborted).ConfigureAwait(false);
             return;
         }
         if (fault?.RedirectTo != null)

@@ -3,7 +3,7 @@ namespace DevServer;
 /// <summary>Faults the CDN applies to the files it matches; every field left at its default means "off".</summary>
 public sealed class CdnFault
 {
-    /// <summary>Answer with this status (404, 500, ...) and no file.</summary>
+    /// <summary>Answer with this status (404, 500, ...) and a small error page instead of the file.</summary>
     public int Status { get; set; }
 
     /// <summary>Wait this long before answering.</summary>

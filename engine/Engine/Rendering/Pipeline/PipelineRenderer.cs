@@ -5,9 +5,11 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A camera path that runs renderer features. Per camera it updates the volume stack, asks each feature for
-/// passes, and, when any were enqueued, renders into a colour target of its own (with a sampleable depth,
-/// published as "_CameraDepthTexture") so passes can read what the camera drew; the result is copied to the
-/// camera's real target at the end. A camera that draws to the screen takes the whole screen then.
+/// passes, and, when any were enqueued, renders into a colour target of its own, the size of its viewport (with
+/// a sampleable depth, published as "_CameraDepthTexture"), so passes can read what the camera drew; the result
+/// is copied into the camera's rect on its real target at the end. A camera that clears only depth (or nothing),
+/// and every overlay camera, starts from a copy of what lies in its rect, so it composes as it would without
+/// passes.
 /// </summary>
 public class PipelineRenderer : CameraRenderPath, IDisposable
 {
@@ -66,12 +68,12 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
         RenderingData data = level.data;
         data.camera = camera;
         data.isOverlay = context.isOverlay;
-        data.postProcessingEnabled = camera.renderPostProcessing && !context.isOverlay;
+        data.postProcessingEnabled = camera.renderPostProcessing;
         data.viewMatrix = context.view;
         data.projectionMatrix = context.projection;
         RenderTexture? realTarget = context.target;
-        int w = realTarget is not null ? realTarget.width : Math.Max(1, camera.pixelWidth);
-        int h = realTarget is not null ? realTarget.height : Math.Max(1, camera.pixelHeight);
+        Rect rect = context.pixelRect;
+        int w = Math.Max(1, (int)rect.width), h = Math.Max(1, (int)rect.height);
         data.cameraTargetDescriptor = new RenderTextureDescriptor(w, h, RenderTextureFormat.Default, 24);
 
         List<RenderPass> passes = level.passes;
@@ -96,21 +98,21 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
         }
         SortByEvent(passes);
 
-        RenderTexture? own = null;
-        RenderTexture color;
-        if (realTarget is null)
-        {
-            RenderTextureDescriptor d = data.cameraTargetDescriptor;
-            d.sampleableDepth = true;
-            own = RenderTexture.GetTemporary(d);
-            color = own;
-            context.target = own;
-            Shader.SetGlobalTexture(_depthTextureId, own.depthTexture);
-        }
-        else color = realTarget;
+        // Passes read and rewrite the whole colour target, so the camera draws into one of its own viewport's
+        // size; its depth is sampleable and belongs to this camera alone (a texture camera's fog reads its own).
+        RenderTextureDescriptor d = data.cameraTargetDescriptor;
+        d.sampleableDepth = true;
+        RenderTexture own = RenderTexture.GetTemporary(d);
+        var ownRect = new Rect(0f, 0f, own.width, own.height);
+        IGraphicsDevice device = context.device;
+        // A camera that keeps the colour beneath it starts from what earlier cameras drew in its rect.
+        if (KeepsColorBeneath(context)) device.CopyPixels(realTarget, rect, own, ownRect);
+        context.target = own;
+        context.pixelRect = ownRect;
+        Shader.SetGlobalTexture(_depthTextureId, own.depthTexture);
 
         RenderContext rc = level.context;
-        rc.Begin(context.device, camera, color);
+        rc.Begin(device, camera, own);
         CommandBuffer cmd = CommandBufferPool.Get("Camera Setup");
         try
         {
@@ -121,6 +123,8 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
                 cmd.Clear();
             }
             Setup(context);
+            // A pooled target holds someone else's depth; a camera that clears nothing starts with none.
+            if (!context.isOverlay && camera.clearFlags == CameraClearFlags.Nothing) device.Clear(ClearTarget.Depth, camera.backgroundColor);
             Cull(context);
             int next = RunPasses(context, rc, data, passes, 0, RenderPassEvent.AfterRenderingOpaques);
             DrawOpaque(context);
@@ -140,13 +144,15 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
             CommandBufferPool.Release(cmd);
             rc.ReleaseTemporaries();
             context.target = realTarget;
-            if (own is not null)
-            {
-                context.device.Blit(own, realTarget, null, 0);
-                RenderTexture.ReleaseTemporary(own);
-            }
+            context.pixelRect = rect;
+            // Into the camera's rect only: what other cameras drew beside it stays.
+            device.CopyPixels(own, ownRect, realTarget, rect);
+            RenderTexture.ReleaseTemporary(own);
         }
     }
+
+    private static bool KeepsColorBeneath(CameraRenderContext context) =>
+        context.isOverlay || context.camera.clearFlags == CameraClearFlags.Depth || context.camera.clearFlags == CameraClearFlags.Nothing;
 
     /// <summary>Runs the passes from <paramref name="first"/> whose event is before <paramref name="before"/>.</summary>
     private int RunPasses(CameraRenderContext context, RenderContext rc, RenderingData data, List<RenderPass> passes, int first, RenderPassEvent before)
@@ -172,19 +178,9 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
     {
         IGraphicsDevice device = context.device;
         device.SetRenderTarget(context.target);
-        device.SetViewport(context.target is not null
-            ? new Rect(0f, 0f, context.target.width, context.target.height)
-            : context.camera.pixelRect);
+        device.SetViewport(context.pixelRect);
         device.SetViewProjection(context.view, context.projection);
         device.SetCullMode(GL.invertCulling ? CullMode.Front : CullMode.Back);
-    }
-
-    public override void Setup(CameraRenderContext context)
-    {
-        base.Setup(context);
-        // An own colour target is the camera's size: its viewport starts at the origin.
-        if (context.target is not null && context.target.isTemporary && context.camera.targetTexture is null)
-            context.device.SetViewport(new Rect(0f, 0f, context.target.width, context.target.height));
     }
 
     private static void SortByEvent(List<RenderPass> passes)

@@ -8,7 +8,7 @@ public sealed class RenderingData
     /// <summary>Size and format of the camera's colour target (depth 24).</summary>
     public RenderTextureDescriptor cameraTargetDescriptor { get; internal set; }
 
-    /// <summary>The camera's post-processing flag (always off for overlay cameras).</summary>
+    /// <summary>The camera's post-processing flag.</summary>
     public bool postProcessingEnabled { get; internal set; }
 
     public bool isOverlay { get; internal set; }

@@ -165,7 +165,7 @@ public sealed class ParamsSettingsTests : IDisposable
 public sealed class ParamsSettingsAssetTests : IDisposable
 {
     private readonly string _root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ps-" + Guid.NewGuid().ToString("N"));
-    private readonly string? _oldRoot = Engine.Resources.root;
+    private readonly string _oldRoot = Engine.Resources.root;
 
     public void Dispose()
     {

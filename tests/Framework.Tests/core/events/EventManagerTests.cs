@@ -163,6 +163,39 @@ public class EventManagerTests
     }
 
     [Fact]
+    public void RandomAddsAndRemoves_KeepThePriorityOrderOfAnInsertionWalk()
+    {
+        // Model: the list as the ordered insertion walk builds it, checked against the bus after every step.
+        var random = new Random(19);
+        var model = new List<(string Name, ushort Priority)>();
+        var callbacks = new Dictionary<string, Action>();
+        for (int step = 0; step < 600; step++)
+        {
+            string name = "h" + random.Next(40);
+            if (!callbacks.TryGetValue(name, out var callback)) callbacks[name] = callback = Rec(name);
+            int at = model.FindIndex(e => e.Name == name);
+            if (random.Next(3) == 0)
+            {
+                _bus.Remove(Ev.B, callback);
+                if (at >= 0) model.RemoveAt(at);
+            }
+            else
+            {
+                ushort priority = (ushort)random.Next(5);
+                _bus.Add(Ev.B, callback, priority);
+                if (at < 0)
+                {
+                    int insert = priority == 0 ? model.Count : model.FindIndex(e => (ushort)(e.Priority - 1) >= priority);
+                    model.Insert(insert < 0 ? model.Count : insert, (name, priority));
+                }
+            }
+            _calls.Clear();
+            _bus.Dispatch(Ev.B);
+            Assert.Equal(model.ConvertAll(e => e.Name), _calls);
+        }
+    }
+
+    [Fact]
     public void SteadyStateAddDispatchRemove_AllocatesNothing()
     {
         Action a = Rec("a");

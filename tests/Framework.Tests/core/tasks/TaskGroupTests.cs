@@ -199,4 +199,61 @@ public class TaskGroupTests
         Assert.Equal(0, g.TotalCount);
         Assert.Equal(routines + 2, FrameworkPools.Classes.Count<TaskRoutine>());
     }
+
+    public static TheoryData<bool, bool> StaleHandleCases => new()
+    {
+        { false, false }, // sequential, stale Leave
+        { false, true },  // sequential, stale Stop
+        { true, false },  // concurrent, stale Leave
+        { true, true },   // concurrent, stale Stop
+    };
+
+    [Theory]
+    [MemberData(nameof(StaleHandleCases))]
+    public void AHandleKeptAfterItsRoutineWasReused_DoesNothing_AndOnlyTheLiveTaskCompletes(bool concurrent, bool stop)
+    {
+        using var log = new FrameworkLogScope();
+        // An empty pool hands the first routine straight back to the next task.
+        while (FrameworkPools.Classes.Count<TaskRoutine>() > 0) FrameworkPools.Classes.Dequeue<TaskRoutine>();
+        var first = _manager.CreateTaskGroup();
+        TaskRoutineHandle stale = default;
+        TaskRoutine? firstRoutine = null;
+        first.AddTask(r => { firstRoutine = r; stale = r.Handle; }, true);
+        first.Run(concurrent);
+        stale.Leave();
+        Assert.False(stale.IsLive);
+
+        var second = NewGroup();
+        var stops = new List<string>();
+        TaskRoutine? live = null;
+        second.AddTask(r => { live = r; r.StopTask = () => stops.Add("stopped"); }, true);
+        second.Run(concurrent);
+        Assert.Same(firstRoutine, live);
+
+        if (stop) stale.Stop();
+        else stale.Leave();
+        Assert.Empty(_log);
+        Assert.Empty(stops);
+        Assert.True(second.InTask);
+
+        live!.Handle.Leave();
+        Assert.Equal("one all", string.Join(" ", _log));
+        Assert.True(log.Logged(Engine.LogType.Log, "TaskRoutine"));
+    }
+
+    [Fact]
+    public void OnComplete_SeesTheFinalCounts_WhichAreZeroedAfterItReturns()
+    {
+        var g = _manager.CreateTaskGroup();
+        g.AutoRecycle = false;
+        var routines = new List<TaskRoutine>();
+        for (int i = 0; i < 3; i++) g.AddTask(r => routines.Add(r), true);
+        (int total, int curr) seen = (-1, -1);
+        g.OnComplete = () => seen = (g.TotalCount, g.CurrCount);
+        g.Run(true);
+        foreach (var r in routines.ToArray()) r.Leave();
+        Assert.Equal((3, 3), seen);
+        Assert.Equal(0, g.TotalCount);
+        Assert.Equal(0, g.CurrCount);
+    }
 }

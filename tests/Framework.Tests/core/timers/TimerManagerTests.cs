@@ -43,6 +43,22 @@ public sealed class TimerManagerTests : IDisposable
         Assert.True(_fw.Log.Logged(LogType.Log, "定时器管理器未指定列表容量，使用默认容量 16"));
     }
 
+    [Fact]
+    public void AfterDispose_TheNextTimerIsNotIdZero_AndCanBeRemoved()
+    {
+        Start();
+        _timers.Add(() => { }, 1f);
+        _timers.Dispose();
+        Assert.Equal(0, _timers.TickCount);
+        int runs = 0;
+        int id = _timers.Add(() => runs++, 0.1f);
+        Assert.Equal(1, id);
+        _timers.Remove(id);
+        _fw.Step();
+        Assert.Equal(0, runs);
+        Assert.Equal(0, _fw.Log.Count("Dovrik：下标超限，定时器移除失败"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]

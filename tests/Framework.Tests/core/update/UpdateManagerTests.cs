@@ -34,6 +34,13 @@ public class UpdateManagerTests
         public override string ToString() => _name;
     }
 
+    private sealed class Silent : IUpdatable, IFixUpdate, ILateUpdate
+    {
+        public void Update() { }
+        public void FixUpdate() { }
+        public void LateUpdate() { }
+    }
+
     private static UpdateManager NewManager()
     {
         var m = new UpdateManager();
@@ -267,6 +274,67 @@ public class UpdateManagerTests
         {
             QVF.OpenAnalysis = old;
         }
+    }
+
+    [Fact]
+    public void RemovalsFromALongList_KeepTheOrderOfTheRestAndLaterAddsGoToTheEnd()
+    {
+        var calls = new List<string>();
+        var m = NewManager();
+        var probes = new Probe[1000];
+        for (int i = 0; i < probes.Length; i++)
+        {
+            probes[i] = new Probe(calls, i.ToString());
+            m.Add(probes[i]);
+        }
+        m.LateUpdate();
+        // Every third goes, the first is removed and added again in the same frame, one removed is re-added the next.
+        for (int i = 0; i < probes.Length; i += 3) m.Remove(probes[i]);
+        m.Add(probes[0]);
+        m.LateUpdate();
+        m.Add(probes[3]);
+        m.Remove(probes[999]);
+        m.LateUpdate();
+        calls.Clear();
+        m.Update();
+        var expected = new List<string>();
+        for (int i = 0; i < probes.Length; i++)
+            if (i % 3 != 0 && i != 999) expected.Add(i.ToString());
+        expected.Add("0");
+        expected.Add("3");
+        Assert.Equal(expected, calls);
+        Assert.Equal(expected.Count, m.UpdateListCount);
+    }
+
+    [Fact]
+    public void RegisteringAndRemovingInTheSteadyState_AllocatesNothing()
+    {
+        var m = NewManager();
+        var probes = new Silent[200];
+        for (int i = 0; i < probes.Length; i++) probes[i] = new Silent();
+        void Round()
+        {
+            foreach (var p in probes)
+            {
+                m.Add(p);
+                m.AddFixUpdate(p);
+                m.AddLateUpdate(p);
+            }
+            m.LateUpdate();
+            foreach (var p in probes)
+            {
+                m.Remove(p);
+                m.RemoveFixUpdate(p);
+                m.RemoveLateUpdate(p);
+            }
+            m.LateUpdate();
+        }
+        Round();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, m.UpdateListCount);
     }
 
     [Fact]

@@ -101,7 +101,7 @@ public sealed class CameraHelperTests : System.IDisposable
     [Fact]
     public void ScreenToWindow_GivesThePointInTheWindowsRectangle()
     {
-        var window = GameObject.CreateWithTransform("window", typeof(RectTransform)).GetComponent<RectTransform>();
+        var window = GameObject.CreateWithTransform("window", typeof(RectTransform)).GetComponent<RectTransform>()!;
         window.SetParent(_canvas.transform, false);
         window.sizeDelta = new Vector2(400, 400);
         Canvas.ForceUpdateCanvases();

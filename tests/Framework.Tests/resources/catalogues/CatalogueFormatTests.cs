@@ -107,6 +107,69 @@ public sealed class CatalogueFormatTests
     }
 
     [Fact]
+    public void VersionCatalogue_OfSeveralGzipMembers_ReadsLikeOneMember_AndEachMemberIsChecked()
+    {
+        var entries = new[] { B("a.ab", 1), B("b/c.ab", 2, ResoureType.Root), B("d.ab", 3, enc: true) };
+        byte[] payload = Gunzip(VersionCatalogue.Write("7", entries));
+        foreach (int split in new[] { 1, 4, payload.Length / 2, payload.Length - 1 })
+        {
+            byte[] first = Gzip(payload[..split]), second = Gzip(payload[split..]);
+            string? v = null;
+            var map = VersionCatalogue.Read([.. first, .. second], ref v);
+            Assert.Equal("7", v);
+            Assert.Equal(new[] { "a.ab", "b/c.ab", "d.ab" }, map.Keys);
+
+            // A damaged CRC in the first member, or the second member cut short, fails the whole file.
+            byte[] badCrc = [.. first, .. second];
+            badCrc[first.Length - 6] ^= 1;
+            Assert.Throws<CatalogueFormatException>(() => VersionCatalogue.Read(badCrc, ref v));
+            Assert.Throws<CatalogueFormatException>(() => VersionCatalogue.Read([.. first, .. second[..^3]], ref v));
+        }
+    }
+
+    [Fact]
+    public void VersionCatalogue_WithBytesAfterItsLastRecordOrAfterItsLastMember_IsRefused()
+    {
+        byte[] payload = Gunzip(VersionCatalogue.Write("7", new[] { B("a.ab"), B("b.ab") }));
+        // The count damaged to 1 would otherwise read as an empty catalogue of version "7".
+        byte[] shortCount = (byte[])payload.Clone();
+        shortCount[0] = 1;
+        string? v = "old";
+        foreach (byte[] bad in new[] { Gzip([.. payload, 0]), Gzip(shortCount), Gzip([0, 0, 0, 0, 1]) })
+            Assert.Contains("after the last record", Assert.Throws<CatalogueFormatException>(() => VersionCatalogue.Read(bad, ref v)).Message);
+        Assert.Equal("old", v);
+        var into = new Dictionary<string, AssetEntity>();
+        Assert.Throws<CatalogueFormatException>(() => AssetCatalogue.Read(Gzip([.. Gunzip(AssetCatalogue.Write(Array.Empty<AssetEntity>())), 9]), into));
+
+        // Stray bytes after the last gzip member.
+        byte[] gz = VersionCatalogue.Write("7", new[] { B("a.ab") });
+        Assert.Throws<CatalogueFormatException>(() => VersionCatalogue.Read([.. gz, 1, 2, 3], ref v));
+        Assert.Throws<CatalogueFormatException>(() => VersionCatalogue.Read([.. gz, 0x1F, 0x8B, 8, 0, 0, 0, 0, 0, 0, 0], ref v));
+    }
+
+    [Fact]
+    public void Catalogues_ThatInflatePastTheLimit_FailWithTheFormatError()
+    {
+        const int limit = 1 << 16;
+        byte[] payload = Gunzip(VersionCatalogue.Write("7", new[] { B("a.ab") }));
+        byte[] padded = new byte[limit];
+        payload.CopyTo(padded, 0);
+        string? v = null;
+        // Exactly at the limit inflates (and is then refused only for its padding).
+        Assert.Contains("after the last record", Assert.Throws<CatalogueFormatException>(() => VersionCatalogue.Read(Gzip(padded), ref v, limit)).Message);
+
+        byte[] zeros = Gzip(new byte[limit * 16]);
+        // An honest trailer is refused before anything is inflated; a small last member hides the size from the
+        // trailer, so the inflation itself stops at the limit.
+        foreach (byte[] bomb in new[] { zeros, [.. zeros, .. Gzip(new byte[] { 1 })], [.. Gzip(new byte[limit + 1]), .. Gzip(Array.Empty<byte>())] })
+        {
+            Assert.Contains("limit", Assert.Throws<CatalogueFormatException>(() => VersionCatalogue.Read(bomb, ref v, limit)).Message);
+            Assert.Contains("limit", Assert.Throws<CatalogueFormatException>(() => AssetCatalogue.Read(bomb, new Dictionary<string, AssetEntity>(), limit)).Message);
+        }
+        Assert.Null(v);
+    }
+
+    [Fact]
     public void VersionCatalogue_EntriesThatWouldLeaveTheContentFolder_AreLeftOut()
     {
         string? v = null;

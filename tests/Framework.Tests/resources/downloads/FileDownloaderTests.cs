@@ -4,6 +4,7 @@ using System.IO;
 using System.Threading;
 using System.Threading.Tasks;
 using DevServer;
+using Engine;
 using QVFramework;
 using Xunit;
 
@@ -90,19 +91,53 @@ public sealed class FileDownloaderTests : IClassFixture<CdnFixture>, IDisposable
     }
 
     [Fact]
-    public void AServerThatIgnoresRange_FailsTheResume_ThenTheFreshAttemptStartsFromZero()
+    public void AResumeAnsweredWithTheWholeFile_RestartsTheTemporaryFileFromZero_AndFinishesInThatAttempt()
     {
         var e = _cdn.Publish("r1", "ignore-range.ab", 8000, seed: 9);
         var data = Task("r1", e);
         File.WriteAllBytes(data.TmpSavePath, new byte[500]);
         _cdn.Server.Faults.Set("r1/Android/ignore-range.ab", new CdnFault { IgnoreRange = true });
-        var downloader = new FileDownloader();
-        downloader.DownloadFile(data, true);
+        new FileDownloader().DownloadFile(data, true);
+        Assert.Equal(DownloadProgress.Finish, data.Progress);
+        Assert.Equal(new[] { "bytes=500-" }, _cdn.Server.Faults.Ranges("r1/Android/ignore-range.ab"));
+        Assert.Equal(File.ReadAllBytes(_cdn.FilePath("r1", e.AssetBundleName)), File.ReadAllBytes(data.SavePath));
+    }
+
+    [Theory]
+    [InlineData(404)]
+    [InlineData(500)]
+    public void AnErrorStatus_EndsTheAttemptWithoutWritingItsBody_AndTheLogNamesTheStatus(int status)
+    {
+        var e = _cdn.Publish("r1", "status/" + status + ".ab", 20000, seed: status);
+        var data = Task("r1", e);
+        _cdn.Server.Faults.Set("r1/Android/" + e.AssetBundleName, new CdnFault { Status = status });
+        var log = new LogRecorder();
+        Debug.AddSink(log);
+        try
+        {
+            new FileDownloader().DownloadFile(data, true);
+        }
+        finally
+        {
+            Debug.RemoveSink(log);
+        }
         Assert.NotEqual(DownloadProgress.Finish, data.Progress);
         Assert.False(File.Exists(data.TmpSavePath));
-        downloader.DownloadFile(data, true);
+        Assert.True(log.Contains(LogType.Error, "HTTP " + status + " for " + data.Url), string.Join("\n", Array.ConvertAll(log.Entries, l => l.Message)));
+        // Had the error page been written, the check would have reported it as a wrong size.
+        Assert.DoesNotContain(log.Entries, l => l.Message.Contains(data.Url, StringComparison.Ordinal) && l.Message.Contains("文件大小不一致", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AResumeOfAWholeFileAnswered416_IsCheckedAndMovedIntoPlaceWithoutFetchingItAgain()
+    {
+        var e = _cdn.Publish("r1", "whole.ab", 6000, seed: 11);
+        var data = Task("r1", e);
+        File.WriteAllBytes(data.TmpSavePath, File.ReadAllBytes(_cdn.FilePath("r1", e.AssetBundleName)));
+        new FileDownloader().DownloadFile(data, true);
         Assert.Equal(DownloadProgress.Finish, data.Progress);
-        Assert.Equal(new[] { "bytes=500-", "bytes=0-" }, _cdn.Server.Faults.Ranges("r1/Android/ignore-range.ab"));
+        Assert.Equal(new[] { "bytes=6000-" }, _cdn.Server.Faults.Ranges("r1/Android/whole.ab"));
+        Assert.Equal(File.ReadAllBytes(_cdn.FilePath("r1", e.AssetBundleName)), File.ReadAllBytes(data.SavePath));
     }
 
     [Fact]

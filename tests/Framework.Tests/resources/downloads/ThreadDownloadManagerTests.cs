@@ -68,22 +68,39 @@ public sealed class ThreadDownloadManagerTests : IDisposable
     }
 
     [Fact]
-    public void SevenFilesOnFiveThreads_AreDealtRoundRobin()
+    public void FilesAreTakenLargestFirst_EqualSizesInListOrder()
     {
+        _rig.Config.DownloadRoutineCount = 1;
+        var names = Listed(6);
+        ulong[] sizes = { 10, 500, 30, 500, 7000, 30 };
+        for (int i = 0; i < names.Count; i++) _rig.A.ResourceManager.m_CDNVersionDic[names[i]].Size = sizes[i];
         var task = new DownloadMulitTask();
-        _rig.Config.DownloadRoutineCount = 5;
-        task.Init(Listed(7), _rig.A, null, null, null, null, () => new FakeDownloader());
-        var threadOf = new Dictionary<string, int>();
-        for (int t = 0; t < task.Threads.Count; t++)
-            foreach (var d in task.Tasks)
-                if (d.FilePath == "f" + t + ".ab") threadOf[d.FilePath] = t;
+        task.Init(names, _rig.A, null, null, null, null, () => new FakeDownloader());
         task.Start();
-        Assert.True(SpinWait.SpinUntil(() => FakeDownloader.Seen.Count == 7, 10_000));
-        var byThread = FakeDownloader.Seen.GroupBy(s => s.Thread).ToDictionary(g => g.Key, g => g.Select(x => x.File).ToArray());
-        Assert.Equal(5, byThread.Count);
-        Assert.Contains(byThread.Values, files => files.SequenceEqual(new[] { "f0.ab", "f5.ab" }));
-        Assert.Contains(byThread.Values, files => files.SequenceEqual(new[] { "f1.ab", "f6.ab" }));
-        Assert.Contains(byThread.Values, files => files.SequenceEqual(new[] { "f4.ab" }));
+        Assert.True(SpinWait.SpinUntil(() => FakeDownloader.Seen.Count == 6, 10_000));
+        Assert.Equal(new[] { "f4.ab", "f1.ab", "f3.ab", "f2.ab", "f5.ab", "f0.ab" }, FakeDownloader.Seen.Select(s => s.File));
+        // Reports stay in list order.
+        Assert.Equal(names, task.Tasks.Select(t => t.FilePath));
+        task.Dispose();
+    }
+
+    [Fact]
+    public void AFreeThread_TakesTheNextFile_WhileAnotherIsBusyWithABigOne()
+    {
+        HeldDownloader.Bytes.Clear();
+        HeldDownloader.Released.Clear();
+        _rig.Config.DownloadRoutineCount = 2;
+        var names = Listed(5);
+        _rig.A.ResourceManager.m_CDNVersionDic[names[0]].Size = 1 << 20;
+        for (int i = 1; i < names.Count; i++) HeldDownloader.Released[names[i]] = true;
+        var task = new DownloadMulitTask();
+        task.Init(names, _rig.A, null, null, null, null, () => new HeldDownloader());
+        task.Start();
+        // Dealt in turn, the second thread would wait behind the held file for two of the small ones.
+        Assert.True(SpinWait.SpinUntil(() => task.Tasks.Skip(1).All(t => t.Progress == DownloadProgress.Finish), 10_000));
+        Assert.Equal(DownloadProgress.Downloading, task.Tasks[0].Progress);
+        HeldDownloader.Released[names[0]] = true;
+        Assert.True(SpinWait.SpinUntil(() => task.Tasks[0].Progress == DownloadProgress.Finish, 10_000));
         task.Dispose();
     }
 

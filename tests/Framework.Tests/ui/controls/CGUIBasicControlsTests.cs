@@ -214,6 +214,31 @@ public sealed class CGUIBasicControlsTests
     }
 
     [Fact]
+    public void Toggle_ClosedAndBoundAgainInOneFrame_KeepsLiveLabelAndBackgroundControls()
+    {
+        using var rig = new ControlRig();
+        var owner = OwnerNode(rig);
+        var node = Child(owner, "Toggle");
+        node.AddComponent<Toggle>();
+        var label = ControlRig.Node("Label", node.transform).AddComponent<Text>();
+        ControlRig.Node("Background", node.transform).AddComponent<Image>();
+        var control = owner.Create<CGUIToggle>("Toggle", false)!;
+        var oldLabel = control.Label;
+
+        control.OnClose();
+        Assert.Same(control, owner.Create<CGUIToggle>("Toggle", false));
+        rig.Step();
+
+        Assert.True(control.Label);
+        Assert.True(control.Backgrount);
+        Assert.NotSame(oldLabel, control.Label);
+        Assert.Same(control.Label, node.transform.Find("Label")!.GetComponent<CGUIText>());
+        Assert.Same(control.Backgrount, node.transform.Find("Background")!.GetComponent<CGUIImage>());
+        control.text = "Music";
+        Assert.Equal("Music", label.text);
+    }
+
+    [Fact]
     public void Toggle_WithoutParts_ReadsDefaults_AndGetsABackgroundOnlyWhereTheChildExists()
     {
         using var rig = new ControlRig();

@@ -1,0 +1,73 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.InteropServices;
+
+namespace QVFramework;
+
+/// <summary>
+/// One of the update manager's ordered lists with an identity index beside it, so adding, finding and removing an
+/// entry cost O(1) whatever the length. A removal leaves a hole that <see cref="Compact"/> closes at the end of the
+/// queue run, before the next walk; walks therefore never meet a hole. Main thread only.
+/// </summary>
+internal sealed class Registrations<T> where T : class
+{
+    private readonly List<T?> _items;
+
+    // By identity, not Equals: destroyed scene objects compare equal to each other, and removing one must not
+    // take another's registration. The value is the entry's slot in _items.
+    private readonly Dictionary<T, int> _index;
+    private int _holes;
+
+    public Registrations(int capacity)
+    {
+        _items = new List<T?>(capacity);
+        _index = new Dictionary<T, int>(capacity, ReferenceEqualityComparer.Instance);
+    }
+
+    /// <summary>Registered entries, holes not counted.</summary>
+    public int Count => _index.Count;
+
+    /// <summary>The entries in registration order; only valid with no holes (outside the queue run).</summary>
+    public ReadOnlySpan<T?> Walk => CollectionsMarshal.AsSpan(_items);
+
+    public int Length => _items.Count;
+
+    public T this[int index] => _items[index]!;
+
+    /// <summary>Appends the entry; false, changing nothing, when it is already registered.</summary>
+    public bool Add(T item)
+    {
+        if (!_index.TryAdd(item, _items.Count)) return false;
+        _items.Add(item);
+        return true;
+    }
+
+    /// <summary>Takes the entry out; one that is not registered is ignored.</summary>
+    public void Remove(T item)
+    {
+        if (!_index.Remove(item, out int at)) return;
+        _items[at] = null;
+        _holes++;
+    }
+
+    /// <summary>Closes the holes left by removals, keeping the order of the rest.</summary>
+    public void Compact()
+    {
+        if (_holes == 0) return;
+        var items = CollectionsMarshal.AsSpan(_items);
+        int write = 0;
+        for (int read = 0; read < items.Length; read++)
+        {
+            T? item = items[read];
+            if (item == null) continue;
+            if (write != read)
+            {
+                items[write] = item;
+                _index[item] = write;
+            }
+            write++;
+        }
+        _items.RemoveRange(write, items.Length - write);
+        _holes = 0;
+    }
+}

@@ -80,7 +80,7 @@ public sealed class DownloadPublication : IDisposable
 
     public void Curl()
     {
-        string src = _addressable.Config!.SourceUrl;
+        string src = _addressable.Config!.SourceUrl!;
         var items = _names.Select(n => new ParallelCurl.Item(src + n, Path.Combine(_dest, n), (long)_addressable.ResourceManager.m_CDNVersionDic[n].Size)).ToList();
         ParallelCurl.Fetch(items, Connections);
     }

@@ -28,6 +28,7 @@ public sealed class BootWatch : MonoBehaviour
     private readonly Tip _downloadFailed = new Tip();
     private readonly Tip _codeRefused = new Tip();
     private string? _refusal;
+    private StorageFault? _storage;
     private bool _listening;
     private string? _updateUrl;
     private long _lastProgress;
@@ -40,6 +41,7 @@ public sealed class BootWatch : MonoBehaviour
     private readonly Action<object?> _onFileDone;
     private readonly Action _onFailed;
     private readonly Action<object?> _onCodeRefused;
+    private readonly Action<object?> _onStorageFailed;
     private readonly Action _onComplete;
 
     public BootWatch()
@@ -59,6 +61,7 @@ public sealed class BootWatch : MonoBehaviour
             _codeRefused.Shown++;
             _refusal = why as string;
         };
+        _onStorageFailed = fault => _storage ??= fault as StorageFault;
         _onComplete = () =>
         {
             // Raised twice at completion; one line is enough.
@@ -114,6 +117,7 @@ public sealed class BootWatch : MonoBehaviour
             GameEntry.Event.Add(CommonEventId.CheckVersionSingleDownloadComplete, _onFileDone);
             GameEntry.Event.Add(CommonEventId.CheckVersionDownloadFailed, _onFailed);
             GameEntry.Event.Add(CommonEventId.CheckVersionCodeRefused, _onCodeRefused);
+            GameEntry.Event.Add(CommonEventId.CheckVersionStorageFailed, _onStorageFailed);
             GameEntry.Event.Add(CommonEventId.CheckVersionDownloadComplete, _onComplete);
             _listening = true;
         }
@@ -130,6 +134,12 @@ public sealed class BootWatch : MonoBehaviour
         if (_updateUrl != null)
         {
             Outcome = new Result(BootRoad.ExitNeedUpdateApp, "boot road: a newer app version is needed (" + _updateUrl + ").");
+            return;
+        }
+        if (_storage != null)
+        {
+            // A full or read-only data folder does not mend itself while nobody is there to make room.
+            Outcome = new Result(_storage.Kind == StorageFault.FaultKind.ReadOnly ? BootRoad.ExitReadOnly : BootRoad.ExitDiskFull, "boot road: " + _storage.Message);
             return;
         }
         if (Confirm(_noNetwork, "no network", BootRoad.ExitNoNetwork, "no network after " + _retries + " retries.")) return;
@@ -170,6 +180,7 @@ public sealed class BootWatch : MonoBehaviour
         GameEntry.Event.Remove(CommonEventId.CheckVersionSingleDownloadComplete, _onFileDone);
         GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadFailed, _onFailed);
         GameEntry.Event.Remove(CommonEventId.CheckVersionCodeRefused, _onCodeRefused);
+        GameEntry.Event.Remove(CommonEventId.CheckVersionStorageFailed, _onStorageFailed);
         GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadComplete, _onComplete);
     }
 }

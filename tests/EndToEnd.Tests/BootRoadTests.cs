@@ -153,6 +153,36 @@ public sealed class BootRoadTests
         Assert.Equal("boot road: the content download failed after 1 retries.", Assert.Single(errors));
     }
 
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(true, 11)]
+    public async Task A_full_or_read_only_data_folder_ends_with_its_exit_code_and_one_line(bool readOnly, int exitCode)
+    {
+        await using var road = await Road.StartAsync();
+        var publication = new Publication();
+        string folder = road.Publish(publication);
+        var run = await road.RunOnSmallDiskAsync(64, readOnly);
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        var errors = run.Lines.Where(l => l.IsError).Select(l => l.Text).ToArray();
+        string line = Assert.Single(errors);
+        if (readOnly)
+        {
+            Assert.Equal("boot road: the data folder " + road.DataDir + " is read-only", line);
+            Assert.Empty(road.Downloads(publication.ResVersion));
+        }
+        else
+        {
+            // Everything the first start lacks, against a file system of 64 KB: refused before any bundle is fetched.
+            Assert.Matches(@"^boot road: no space left on device for download/[a-z_]+\.assetbundle: [0-9]+\.[0-9] MB needed in " + System.Text.RegularExpressions.Regex.Escape(road.DataDir) + "$", line);
+            Assert.Equal(new[] { "VersionFile.bytes" }, road.Downloads(publication.ResVersion).Keys.ToArray());
+        }
+        Assert.DoesNotContain(run.Lines, l => l.Text.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        // The failure is said once in the log as well, not once per file and attempt.
+        string said = line["boot road: ".Length..];
+        Assert.Single(run.Lines, l => !l.IsError && l.Text.Contains(said, StringComparison.Ordinal));
+        _ = folder;
+    }
+
     [Fact]
     public async Task Newer_app_version_shows_the_update_tip_and_ends()
     {

@@ -56,7 +56,19 @@ public sealed class Road : IAsyncDisposable
 
     public Task<RunResult> RunAsync(params string[] extra) => RunAsync(null, extra);
 
-    public Task<RunResult> RunAsync(Action<string>? onLine, params string[] extra)
+    public Task<RunResult> RunAsync(Action<string>? onLine, params string[] extra) => RunAsync(onLine, null, extra);
+
+    /// <summary>
+    /// A run whose data folder is a small file system of its own (<paramref name="kilobytes"/>, optionally
+    /// read-only), mounted in a private mount namespace that ends with the launcher.
+    /// </summary>
+    public Task<RunResult> RunOnSmallDiskAsync(int kilobytes, bool readOnly, params string[] extra)
+    {
+        string mount = "mount -t tmpfs -o size=" + kilobytes + "k tmpfs \"$0\"" + (readOnly ? " && mount -o remount,ro \"$0\"" : "") + " && shift && exec \"$@\"";
+        return RunAsync(null, new[] { "unshare", "-rm", "sh", "-c", mount, DataDir, "--" }, extra);
+    }
+
+    private Task<RunResult> RunAsync(Action<string>? onLine, IReadOnlyList<string>? prefix, string[] extra)
     {
         var args = new List<string>
         {
@@ -64,7 +76,7 @@ public sealed class Road : IAsyncDisposable
             "--timeout", LauncherTimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         args.AddRange(extra);
-        return LauncherRun.RunAsync(args, RunTimeout, onLine);
+        return LauncherRun.RunAsync(args, RunTimeout, onLine, prefix);
     }
 
     /// <summary>CDN requests per file of a publication since the last reset.</summary>

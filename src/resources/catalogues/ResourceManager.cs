@@ -79,6 +79,7 @@ public class ResourceManager : IManager
     /// <summary>Step 1 of the check: the packaged catalogue, then the CDN one.</summary>
     public void StartCheck()
     {
+        if (Unwritable(StorageFault.Probe(DataFolder))) return;
         ReadStreamingAssetsBundle(m_Addressable.Config!.VersionFileName, bytes =>
         {
             if (bytes != null)
@@ -302,6 +303,7 @@ public class ResourceManager : IManager
     {
         // A second start while one runs would fetch the list twice and pool one payload record twice.
         if (m_Downloading) return;
+        if (Unwritable(StorageFault.Space(DataFolder, DownloadSizes()))) return;
         m_Downloading = true;
         StartDownTime = Now();
         IsReayDown = true;
@@ -310,6 +312,27 @@ public class ResourceManager : IManager
         if (log) QVFramework.Debugger?.Info("下载更新资源,文件数量==>" + m_NeedDownloadList.Count);
         m_Addressable.Download.BeginDownloadMulit(new List<string>(m_NeedDownloadList), OnDownloadMulitUpdate, OnDownloadMulitComplete,
             OnDownloadMulitFailed, OnSingleFileDownloadComplete);
+    }
+
+    // The persistent data folder the writable area lives in.
+    private string DataFolder => string.IsNullOrEmpty(m_Addressable.RootPath) ? m_Addressable.LocalFilePath : m_Addressable.RootPath;
+
+    private List<KeyValuePair<string, ulong>> DownloadSizes()
+    {
+        var sizes = new List<KeyValuePair<string, ulong>>(m_NeedDownloadList.Count);
+        foreach (string name in m_NeedDownloadList)
+            if (m_CDNVersionDic.TryGetValue(name, out var e)) sizes.Add(new KeyValuePair<string, ulong>(name, e.Size));
+        return sizes;
+    }
+
+    // Nothing is written or fetched into a data folder that cannot take it: the player is told once, with one
+    // line, and the retry starts the check again, instead of every file failing on every attempt.
+    private bool Unwritable(StorageFault? fault)
+    {
+        if (fault == null) return false;
+        QVFramework.Debugger?.Error("{0}", fault.Message);
+        m_Addressable.OnStorageFailed?.Invoke(fault);
+        return true;
     }
 
     public void RetSetDownloadMulit()

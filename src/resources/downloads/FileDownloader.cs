@@ -241,7 +241,7 @@ public class FileDownloader : IFileDownloader
                 return DownloadCode.RET_SKIP_BY_ABORT;
             }
             string text = e.Message;
-            var code = text.Contains("full", StringComparison.OrdinalIgnoreCase) || text.Contains("disk", StringComparison.OrdinalIgnoreCase)
+            var code = StorageFault.IsDiskFull(e) || text.Contains("full", StringComparison.OrdinalIgnoreCase) || text.Contains("disk", StringComparison.OrdinalIgnoreCase)
                 ? DownloadCode.RET_FAIL_FULL_DISK
                 : DownloadCode.RET_FAIL_EXCEPTION_DOWNLOAD;
             int status = response != null ? (int)response.StatusCode : 404;

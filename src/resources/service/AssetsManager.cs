@@ -66,6 +66,7 @@ public class AssetsManager : IResourceManager, IUpdatable
     public Action<string>? OnSingleDownloadComplete { get => Addr.OnSingleDownloadComplete; set => Addr.OnSingleDownloadComplete = value; }
     public Action? OnResourceComplete { get => Addr.OnResourceComplete; set => Addr.OnResourceComplete = value; }
     public Action? OnDownloadCheck { get => Addr.OnDownloadCheck; set => Addr.OnDownloadCheck = value; }
+    public Action<StorageFault>? OnStorageFailed { get => Addr.OnStorageFailed; set => Addr.OnStorageFailed = value; }
 
     public string GetAssetFullName(string name)
     {

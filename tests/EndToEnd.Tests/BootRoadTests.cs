@@ -183,6 +183,72 @@ public sealed class BootRoadTests
         _ = folder;
     }
 
+    private static async Task<string> ReplyOf(Road road, string path)
+    {
+        using var client = new System.Net.Http.HttpClient();
+        using var reply = await client.PostAsync(road.Server.BaseUrl + path, new System.Net.Http.StringContent("{\"operater_id\":4}"));
+        return await reply.Content.ReadAsStringAsync();
+    }
+
+    [Theory]
+    [InlineData("bom")]
+    [InlineData("quoted number")]
+    public async Task Account_replies_as_real_servers_write_them_reach_the_start_hook(string how)
+    {
+        await using var road = await Road.StartAsync();
+        road.Publish(new Publication());
+        foreach (string path in new[] { AccountService.ProxyPath, AccountService.ConfigPath })
+        {
+            string json = await ReplyOf(road, path);
+            json = how == "bom" ? "\uFEFF" + json : json.Replace("\"operater_id\":4", "\"operater_id\":\"4\"", StringComparison.Ordinal);
+            road.Server.Account.SetReply(path, json);
+        }
+        var run = await road.RunAsync();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(run.Has(ModuleStarted), run.ToString());
+    }
+
+    [Fact]
+    public async Task A_res_version_that_is_not_a_plain_token_ends_on_the_no_network_path_and_fetches_nothing()
+    {
+        await using var road = await Road.StartAsync();
+        road.Publish(new Publication());
+        string json = await ReplyOf(road, AccountService.ConfigPath);
+        road.Server.Account.SetReply(AccountService.ConfigPath, json.Replace("\"res_version\":\"1001\"", "\"res_version\":\"../x\"", StringComparison.Ordinal));
+        var run = await road.RunAsync("--retries", "1");
+        Assert.True(run.ExitCode == 6, run.ToString());
+        Assert.True(run.Has("GetServerResourceVersion ERROR : the resource version '../x' is not a plain token"), run.ToString());
+        // Only the account exchange was asked: no catalogue, no bundle, inside the CDN folder or outside it.
+        Assert.All(road.Server.RequestPaths(), p => Assert.StartsWith("/api/v1/", p, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_CDN_address_set_through_the_admin_endpoint_sends_every_download_to_that_server()
+    {
+        await using var road = await Road.StartAsync();
+        var publication = new Publication();
+        road.Publish(publication);
+        // Another web server holding the same publication; the development server only answers the exchange.
+        string otherRoot = Path.Combine(road.Root, "other-cdn");
+        new Publication().BuildInto(otherRoot);
+        await using var other = await DevServerHost.StartAsync(otherRoot);
+        using (var client = new System.Net.Http.HttpClient())
+        {
+            using var set = await client.PostAsync(road.Server.BaseUrl + "/admin/account?cdn_addr=" + Uri.EscapeDataString(other.BaseUrl + "/cdn"), null);
+            Assert.Equal(System.Net.HttpStatusCode.NoContent, set.StatusCode);
+        }
+
+        var run = await road.RunAsync();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Empty(road.Server.Faults.RequestCounts());
+        var fetched = other.Faults.RequestCounts();
+        string prefix = publication.ResVersion + "/" + Publication.Platform + "/";
+        Assert.Equal(1, fetched[prefix + "VersionFile.bytes"]);
+        Assert.Equal(1, fetched[prefix + CodeBundle]);
+        var cdn = Publication.ReadCatalogue(Path.Combine(otherRoot, publication.ResVersion, Publication.Platform)).Entries;
+        Assert.All(road.WritableCatalogue(), e => Assert.True(!cdn.ContainsKey(e.Key) || cdn[e.Key].MD5 == e.Value.Md5));
+    }
+
     [Fact]
     public async Task Newer_app_version_shows_the_update_tip_and_ends()
     {

@@ -19,7 +19,9 @@ public sealed record LaunchOptions(
     bool Reflection,
     bool Demo,
     bool LogInput,
-    bool Bench);
+    bool Bench,
+    string? Cameras,
+    int? Quality);
 
 /// <summary>
 /// The launcher's command line: one root command with every option the README lists. A malformed or unknown
@@ -95,6 +97,18 @@ public sealed class LauncherCommand
     {
         Description = "A cube over a planar-reflecting floor.",
     };
+    private readonly Option<string?> _cameras = new("--cameras")
+    {
+        Description = "Cameras with screen effects that compose: split (two side by side, different effects) or overlay (an overlay camera with effects over a base camera).",
+        HelpName = "split|overlay",
+        CustomParser = ParseCameras,
+    };
+    private readonly Option<int?> _quality = new("--quality")
+    {
+        Description = "Sets the engine's quality level, 0 to 6, before anything is drawn (default 3).",
+        HelpName = "N",
+        CustomParser = ParseQuality,
+    };
     private readonly Option<bool> _demo = new("--demo")
     {
         Description = "The framework's sample application with its own content set; with --headless, runs until its scene 1 is entered (exit 0) or --timeout (exit 4).",
@@ -122,7 +136,7 @@ public sealed class LauncherCommand
         foreach (Option option in new Option[]
                  {
                      _headless, _env, _server, _dataDir, _mode, _timeout, _retries, _bootShots,
-                     _frames, _testScene, _uiGallery, _postFx, _reflection, _demo, _screenshot, _logInput, _bench,
+                     _frames, _testScene, _uiGallery, _postFx, _reflection, _cameras, _quality, _demo, _screenshot, _logInput, _bench,
                  })
             Root.Options.Add(option);
     }
@@ -168,7 +182,9 @@ public sealed class LauncherCommand
             result.GetValue(_reflection),
             result.GetValue(_demo),
             result.GetValue(_logInput),
-            result.GetValue(_bench));
+            result.GetValue(_bench),
+            result.GetValue(_cameras),
+            result.GetValue(_quality));
     }
 
     private static int? ParsePositive(ArgumentResult r, string name)
@@ -176,6 +192,22 @@ public sealed class LauncherCommand
         string value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
         r.AddError(name + " needs a positive whole number, got '" + value + "'.");
+        return null;
+    }
+
+    private static string? ParseCameras(ArgumentResult r)
+    {
+        string value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (CamerasScene.IsKnown(value)) return value;
+        r.AddError("--cameras needs split or overlay, got '" + value + "'.");
+        return null;
+    }
+
+    private static int? ParseQuality(ArgumentResult r)
+    {
+        string value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= 6) return n;
+        r.AddError("--quality needs a level from 0 to 6, got '" + value + "'.");
         return null;
     }
 
@@ -191,8 +223,7 @@ public sealed class LauncherCommand
     private static string? ParseServer(ArgumentResult r)
     {
         string value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            return value.TrimEnd('/');
+        if (QVFramework.WebAddress.IsHttp(value)) return value.TrimEnd('/');
         r.AddError("--server needs an absolute http(s) address, got '" + value + "'.");
         return null;
     }

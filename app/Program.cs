@@ -14,7 +14,8 @@ public static class Program
         using var road = new BootRoad(options.Boot);
         bool forceTestScene = options.PostFx || options.TestScene;
         if (options.Bench) return Engine.Desktop.DesktopBenchmark.Run(Console.Out);
-        bool showcase = forceTestScene || options.UIGallery || options.Reflection;
+        if (options.Quality is int level) QualitySettings.SetQualityLevel(level);
+        bool showcase = forceTestScene || options.UIGallery || options.Reflection || options.Cameras is not null;
         if (options.Headless && options.Frames is null && !showcase && !options.Demo)
             return road.RunHeadless(StartScene.Load);
         if (options.Headless && options.Frames is null && options.Demo && !showcase)
@@ -46,6 +47,10 @@ public static class Program
         if (options.UIGallery)
         {
             UIGallery.Build();
+        }
+        else if (options.Cameras is not null)
+        {
+            CamerasScene.Build(options.Cameras);
         }
         else if (options.Demo)
         {

@@ -7,27 +7,30 @@ using Engine.Bundles;
 
 namespace Bench;
 
-/// <summary>Opening a bundle of 500 small assets and loading one of them by name, from a file in the page cache
-/// and from memory, against reading the same file's bytes (the floor any open must pay).</summary>
+/// <summary>Opening a bundle of N small assets and loading one of them by name, from a file in the page cache
+/// and from memory, against reading the same file's bytes (what an open that checked the whole file would pay
+/// at least).</summary>
 [MemoryDiagnoser]
 public class AssetBundleBenchmarks
 {
-    private const string Wanted = "Assets/Items/item_0250.txt";
+    private const int AssetBytes = 200;
+    private string _wanted = "";
     private string _path = "";
     private byte[] _bytes = Array.Empty<byte>();
 
-    /// <summary>Bytes per asset: the open's allocation should follow the table, not the data.</summary>
-    [Params(200, 4000)]
-    public int assetBytes;
+    /// <summary>Assets in the bundle, 200 bytes each.</summary>
+    [Params(10, 4000, 40000)]
+    public int assetCount;
 
     [GlobalSetup]
     public void Setup()
     {
         var writer = new BundleWriter();
-        for (int i = 0; i < 500; i++)
-            writer.Add("Assets/Items/item_" + i.ToString("D4") + ".txt", Encoding.UTF8.GetBytes(new string((char)('a' + i % 26), assetBytes)));
+        for (int i = 0; i < assetCount; i++)
+            writer.Add("Assets/Items/item_" + i.ToString("D5") + ".txt", Encoding.UTF8.GetBytes(new string((char)('a' + i % 26), AssetBytes)));
+        _wanted = "Assets/Items/item_" + (assetCount / 2).ToString("D5") + ".txt";
         _bytes = writer.ToArray();
-        _path = Path.Combine(Path.GetTempPath(), "bench-500-" + assetBytes + ".bundle");
+        _path = Path.Combine(Path.GetTempPath(), "bench-" + Environment.ProcessId + "-" + assetCount + ".bundle");
         File.WriteAllBytes(_path, _bytes);
         File.ReadAllBytes(_path); // into the page cache
     }
@@ -42,7 +45,7 @@ public class AssetBundleBenchmarks
     public int OpenFileAndLoadOne()
     {
         var bundle = AssetBundle.LoadFromFile(_path)!;
-        int n = bundle.LoadAsset<TextAsset>(Wanted)!.text.Length;
+        int n = bundle.LoadAsset<TextAsset>(_wanted)!.text.Length;
         bundle.Unload(true);
         return n;
     }
@@ -51,7 +54,7 @@ public class AssetBundleBenchmarks
     public int OpenMemoryAndLoadOne()
     {
         var bundle = AssetBundle.LoadFromMemory(_bytes)!;
-        int n = bundle.LoadAsset<TextAsset>(Wanted)!.text.Length;
+        int n = bundle.LoadAsset<TextAsset>(_wanted)!.text.Length;
         bundle.Unload(true);
         return n;
     }

@@ -27,7 +27,7 @@ public class ControlFrameBenchmarks
         _host = new HeadlessHost();
         Debug.SetSinks();
         Graphics.activeDevice = null;
-        Engine.Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Screen.SetSize(1280, 720);
         _input = new ScriptedInputSource();
         Engine.Input.SetSource(_input);
@@ -92,7 +92,7 @@ public class ControlFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Engine.Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         _host.Dispose();
     }
 

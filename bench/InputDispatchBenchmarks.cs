@@ -19,9 +19,9 @@ public class InputDispatchBenchmarks
     private void Start(bool twoD, bool threeD)
     {
         Screen.SetSize(1280, 720);
-        Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Input.SetSource(_script);
-        UpdateManager.Instance.ResetForTests();
+        QVFramework.FrameworkTestSeam.ResetUpdateManager();
         UpdateManager.Instance.SetConfig(new UpdaterConfig());
         UpdateManager.Instance.Init();
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };

@@ -9,7 +9,8 @@ namespace Bench;
 /// <summary>
 /// One camera frame of 200 sprites on a device that draws nothing: the plain camera path (baseline) against
 /// the render pipeline with the screen-effect pass and two active effects (colour adjustment and bloom), whose
-/// command buffers, temporaries and volume stack are all reused from frame to frame.
+/// command buffers, temporaries and volume stack are all reused from frame to frame; and a split view of two
+/// such cameras, each on half the screen, which should cost no more than twice one camera.
 /// </summary>
 [MemoryDiagnoser]
 public class PostFxFrameBenchmarks
@@ -17,6 +18,7 @@ public class PostFxFrameBenchmarks
     private HeadlessHost _host = null!;
     private NoDevice _device = null!;
     private Camera _camera = null!;
+    private Camera _second = null!;
     private PipelineRenderer _pipeline = null!;
     private readonly CameraRenderPath _plain = new();
 
@@ -31,6 +33,12 @@ public class PostFxFrameBenchmarks
         _camera = new GameObject("MainCamera").AddComponent<Camera>();
         _camera.transform.position = new Vector3(0f, 0f, -10f);
         _camera.orthographic = true;
+        _second = new GameObject("SceneCamera").AddComponent<Camera>();
+        _second.transform.position = new Vector3(0f, 0f, -10f);
+        _second.orthographic = true;
+        _second.renderPostProcessing = true;
+        _second.rect = new Rect(0.5f, 0f, 0.5f, 1f);
+        _second.enabled = false;
         var sprite = Sprite.Create(new Texture2D(8, 8), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
         for (int i = 0; i < 200; i++)
         {
@@ -64,14 +72,15 @@ public class PostFxFrameBenchmarks
     {
         _pipeline.Dispose();
         Graphics.activeDevice = null;
-        RenderSystem.ResetForTests();
-        VolumeManager.instance.ResetForTests();
+        Engine.EngineTestSeam.ResetRendering();
+        Engine.EngineTestSeam.ResetVolumes();
         _host.Dispose();
     }
 
     [Benchmark(Baseline = true)]
     public void PlainCamera()
     {
+        OneCamera();
         _camera.renderPostProcessing = false;
         RenderSystem.defaultPath = _plain;
         RenderSystem.RenderFrame(_device);
@@ -80,8 +89,25 @@ public class PostFxFrameBenchmarks
     [Benchmark]
     public void PipelineWithTwoEffects()
     {
+        OneCamera();
         _camera.renderPostProcessing = true;
         RenderSystem.defaultPath = _pipeline;
         RenderSystem.RenderFrame(_device);
+    }
+
+    [Benchmark]
+    public void TwoCamerasWithTwoEffects()
+    {
+        _camera.rect = new Rect(0f, 0f, 0.5f, 1f);
+        _second.enabled = true;
+        _camera.renderPostProcessing = true;
+        RenderSystem.defaultPath = _pipeline;
+        RenderSystem.RenderFrame(_device);
+    }
+
+    private void OneCamera()
+    {
+        _camera.rect = new Rect(0f, 0f, 1f, 1f);
+        _second.enabled = false;
     }
 }

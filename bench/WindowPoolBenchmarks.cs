@@ -8,8 +8,8 @@ namespace Bench;
 
 /// <summary>
 /// Opening a pooled window and closing it again, against switching the same window object on and off by hand
-/// (the engine's share of the work). Both flush the update manager's deferred registrations each round, as the
-/// end of a frame does.
+/// (the engine's share of the work), with other windows of the same group open beneath it. Both flush the update
+/// manager's deferred registrations each round, as the end of a frame does.
 /// </summary>
 [MemoryDiagnoser]
 public class WindowPoolBenchmarks
@@ -41,6 +41,10 @@ public class WindowPoolBenchmarks
     private GameObject _plain = null!;
     private readonly object?[] _args = { 1 };
 
+    /// <summary>Windows of another kind open in the same group for the whole run.</summary>
+    [Params(10, 1000)]
+    public int OpenWindows;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -64,6 +68,8 @@ public class WindowPoolBenchmarks
         _ui.SetConfig(new UIConfig(), new[] { new UIGroup { Id = 1, BaseOrder = 100, Group = group, Reverse = true } }, null);
         _ui.Init();
         _form = new UIFormBase { UiFormId = 1, UiGroupId = 1, AssetPath = "Window" };
+        var others = new UIFormBase { UiFormId = 2, UiGroupId = 1, CanMulit = 1, AssetPath = "Window" };
+        for (int i = 0; i < OpenWindows; i++) _ui.OpenUI(typeof(Window), others, null, _args);
         _ui.OpenUI(typeof(Window), _form, ui => _window = ui, _args);
         _ui.CloseUI(_window, false);
         _plain = Engine.Object.Instantiate(template, group);

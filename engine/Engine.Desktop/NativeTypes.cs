@@ -10,16 +10,23 @@ internal sealed class TextureNative
     public int width, height;
     public int contentVersion = -1;
     public int samplerVersion = -1;
+    public int filterVersion = -1;
 }
 
 internal sealed class TargetNative
 {
+    // The single-sampled framebuffer whose colour (and depth) textures are what gets sampled.
     public uint framebuffer;
     public uint color;
     public uint depth;
     public bool depthIsTexture;
     public int width, height;
     public int samplerVersion = -1;
+    // Multisampled targets draw into renderbuffers and resolve into the textures above before being read.
+    public uint msFramebuffer, msColor, msDepth;
+    public bool unresolved;
+
+    public uint drawFramebuffer => msFramebuffer != 0 ? msFramebuffer : framebuffer;
 }
 
 internal sealed class DepthNative

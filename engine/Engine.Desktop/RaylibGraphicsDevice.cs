@@ -118,7 +118,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         else
         {
             TargetNative t = Target(target);
-            framebuffer = t.framebuffer;
+            framebuffer = t.drawFramebuffer;
+            if (t.msFramebuffer != 0) t.unresolved = true;
             _targetWidth = t.width;
             _targetHeight = t.height;
         }
@@ -280,16 +281,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             }
             _lastMaterial = null;
         }
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(0, 0, 0);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(0, _targetHeight, 0);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(_targetWidth, _targetHeight, 0);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(_targetWidth, 0, 0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        DrawFullQuad(tex.Id, _targetWidth, _targetHeight);
         Rlgl.SetShader(_defaultShader.Id, _defaultShader.Locs);
         _view = savedView;
         _projection = savedProjection;
@@ -303,12 +295,68 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (source is not null && ReferenceEquals(source, destination))
             throw new InvalidOperationException("a copy cannot read and write the same texture");
         Rlgl.DrawRenderBatchActive();
-        uint read = source is null ? 0 : Target(source).framebuffer;
-        uint draw = destination is null ? 0 : Target(destination).framebuffer;
+        uint read = 0;
+        if (source is not null)
+        {
+            TargetNative src = Target(source);
+            Resolve(src);
+            read = src.framebuffer;
+        }
+        TargetNative? dst = destination is null ? null : Target(destination);
+        // A copy cannot write a multisampled framebuffer: it goes into the resolved texture, which is then
+        // drawn back over the samples (what was drawn there before is resolved first, so it stays).
+        if (dst is not null) Resolve(dst);
+        uint draw = dst is null ? 0 : dst.framebuffer;
         int sx = (int)sourceRect.x, sy = (int)sourceRect.y, sw = Math.Max(1, (int)sourceRect.width), sh = Math.Max(1, (int)sourceRect.height);
         int dx = (int)destinationRect.x, dy = (int)destinationRect.y, dw = Math.Max(1, (int)destinationRect.width), dh = Math.Max(1, (int)destinationRect.height);
         int filter = sw == dw && sh == dh ? GlNative.Nearest : GlNative.Linear;
         GlNative.Blit(read, draw, _framebufferKnown ? _boundFramebuffer : 0, sx, sy, sx + sw, sy + sh, dx, dy, dx + dw, dy + dh, GlNative.ColorBufferBit, filter);
+        if (dst is not null && dst.msFramebuffer != 0) DrawResolvedIntoSamples(dst);
+    }
+
+    /// <summary>Brings a multisampled target's textures up to date with what was drawn into its samples.</summary>
+    private void Resolve(TargetNative n)
+    {
+        if (n.msFramebuffer == 0 || !n.unresolved) return;
+        Rlgl.DrawRenderBatchActive();
+        uint mask = GlNative.ColorBufferBit | (n.depthIsTexture ? GlNative.DepthBufferBit : 0);
+        GlNative.Blit(n.msFramebuffer, n.framebuffer, _framebufferKnown ? _boundFramebuffer : 0,
+            0, 0, n.width, n.height, 0, 0, n.width, n.height, mask, GlNative.Nearest);
+        // Still bound, it keeps taking draws.
+        n.unresolved = _framebufferKnown && _boundFramebuffer == n.msFramebuffer;
+    }
+
+    private void DrawResolvedIntoSamples(TargetNative n)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(n.msFramebuffer);
+        Rlgl.Viewport(0, 0, n.width, n.height);
+        LoadMatrices(Matrix4x4.identity, Matrix4x4.Ortho(0, n.width, 0, n.height, -1, 1));
+        SetDepth(false, false);
+        SetBlend(Engine.Rendering.BlendMode.Opaque);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetShader(_defaultShader.Id, _defaultShader.Locs);
+        DrawFullQuad(n.color, n.width, n.height);
+        if (_framebufferKnown && _boundFramebuffer != 0) Rlgl.EnableFramebuffer(_boundFramebuffer);
+        else Rlgl.DisableFramebuffer();
+        Rlgl.Viewport((int)_viewport.x, (int)_viewport.y, Math.Max(1, (int)_viewport.width), Math.Max(1, (int)_viewport.height));
+        LoadMatrices(_view, _projection);
+        n.unresolved = _framebufferKnown && _boundFramebuffer == n.msFramebuffer;
+        ForgetDrawState();
+    }
+
+    private static void DrawFullQuad(uint texture, int w, int h)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(0, 0, 0);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(0, h, 0);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(w, h, 0);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(w, 0, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void DrawText(Engine.Font font, int size, ReadOnlySpan<char> text, Vector2 position, Color color)
@@ -406,6 +454,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
                 if (ReferenceEquals(_target, rt) && inFrame) SetRenderTarget(null);
                 Rlgl.UnloadFramebuffer(n.framebuffer);
                 Rlgl.UnloadTexture(n.color);
+                if (n.msFramebuffer != 0) GlNative.DeleteFramebuffer(n.msFramebuffer, n.msColor, n.msDepth);
                 if (n.depthIsTexture) Rlgl.UnloadTexture(n.depth);
                 rt.native = null;
                 break;
@@ -643,12 +692,18 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
                     n.contentVersion = t.contentVersion;
                 }
                 var rl = new RlTexture { Id = n.id, Width = n.width, Height = n.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                if (n.samplerVersion != t.samplerVersion) { ApplySampler(rl, t); n.samplerVersion = t.samplerVersion; }
+                if (n.samplerVersion != t.samplerVersion || n.filterVersion != QualitySettings.textureFilterVersion)
+                {
+                    ApplySampler(rl, t);
+                    n.samplerVersion = t.samplerVersion;
+                    n.filterVersion = QualitySettings.textureFilterVersion;
+                }
                 return rl;
             }
             case RenderTexture rt:
             {
                 TargetNative n = Target(rt);
+                Resolve(n);
                 var rl = new RlTexture { Id = n.color, Width = n.width, Height = n.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 if (n.samplerVersion != rt.samplerVersion) { ApplySampler(rl, rt); n.samplerVersion = rt.samplerVersion; }
                 return rl;
@@ -656,6 +711,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             case DepthTexture d:
             {
                 TargetNative n = Target(d.owner);
+                Resolve(n);
                 var rl = new RlTexture { Id = n.depthIsTexture ? n.depth : 0, Width = n.width, Height = n.height, Mipmaps = 1 };
                 if (d.native is not DepthNative dn) d.native = dn = new DepthNative();
                 if (n.depthIsTexture && dn.samplerVersion != d.samplerVersion) { ApplySampler(rl, d); dn.samplerVersion = d.samplerVersion; }
@@ -668,7 +724,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     private static void ApplySampler(RlTexture rl, Texture t)
     {
-        Raylib.SetTextureFilter(rl, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(rl, QualitySettings.EffectiveFilter(t) == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(rl, t.wrapModeU switch
         {
             TextureWrapMode.Clamp => TextureWrap.Clamp,
@@ -688,9 +744,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.EnableFramebuffer(n.framebuffer);
         n.color = Rlgl.LoadTexture(null, rt.width, rt.height, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.FramebufferAttach(n.framebuffer, n.color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        int samples = rt.antiAliasing > 1 ? Math.Min(rt.antiAliasing, MaxSamples()) : 1;
         if (rt.sampleableDepth)
         {
-            n.depth = Rlgl.LoadTextureDepth(rt.width, rt.height, false);
+            // Resolving depth needs the same format on both sides: a multisampled target gets a sized one.
+            n.depth = samples > 1 ? GlNative.CreateDepthTexture24(rt.width, rt.height) : 0;
+            if (n.depth == 0) n.depth = Rlgl.LoadTextureDepth(rt.width, rt.height, false);
             n.depthIsTexture = true;
             Rlgl.FramebufferAttach(n.framebuffer, n.depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         }
@@ -700,11 +759,25 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             Rlgl.FramebufferAttach(n.framebuffer, n.depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         }
         if (!Rlgl.FramebufferComplete(n.framebuffer)) Engine.Debug.LogError("render texture " + rt.width + "x" + rt.height + " is incomplete");
+        if (samples > 1)
+        {
+            n.msFramebuffer = GlNative.CreateMultisampleFramebuffer(rt.width, rt.height, samples, n.framebuffer, out n.msColor, out n.msDepth);
+            // Without one it draws single-sampled.
+            if (n.msFramebuffer == 0) Engine.Debug.LogWarning("render texture " + rt.width + "x" + rt.height + " cannot have " + samples + " samples; drawing it without");
+        }
         if (_framebufferKnown && _boundFramebuffer != 0) Rlgl.EnableFramebuffer(_boundFramebuffer);
         else Rlgl.DisableFramebuffer();
         rt.native = n;
         _owned.Add(rt);
         return n;
+    }
+
+    private int _maxSamples = -1;
+
+    private int MaxSamples()
+    {
+        if (_maxSamples < 0) _maxSamples = Math.Max(1, GlNative.GetMaxSamples());
+        return _maxSamples;
     }
 
     private MeshNative MeshOf(Mesh mesh)

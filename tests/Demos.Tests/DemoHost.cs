@@ -43,7 +43,7 @@ public sealed class DemoHost : IDisposable
         _oldFw = (_fw.Pool, _fw.Timer, _fw.Task, _fw.Resource, _fw.Network, _fw.Input);
         QVF.Debugger = new Debugger();
         QVF.DebugLv = DebugLevel.Info;
-        UpdateManager.Instance.ResetForTests();
+        QVFramework.FrameworkTestSeam.ResetUpdateManager();
         UpdateManager.Instance.SetConfig(new UpdaterConfig());
         UpdateManager.Instance.Init();
         _driver = new GameObject("Driver").AddComponent<Driver>();
@@ -134,7 +134,7 @@ public sealed class DemoHost : IDisposable
         (_fw.Pool, _fw.Timer, _fw.Task, _fw.Resource, _fw.Network, _fw.Input) = _oldFw;
         QVF.Debugger = _oldDebugger;
         QVF.DebugLv = _oldLevel;
-        UpdateManager.Instance.ResetForTests();
+        QVFramework.FrameworkTestSeam.ResetUpdateManager();
         Host.Dispose();
     }
 }

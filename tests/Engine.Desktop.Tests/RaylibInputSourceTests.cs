@@ -100,7 +100,7 @@ public sealed class RaylibInputSourceTests
     {
         var raw = new FakeRawInput();
         var source = new RaylibInputSource(raw);
-        Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Input.SetSource(source);
         try
         {
@@ -116,7 +116,7 @@ public sealed class RaylibInputSourceTests
         finally
         {
             Input.SetSource(null);
-            Input.ResetForTests();
+            Engine.EngineTestSeam.ResetInput();
         }
     }
 }

@@ -99,4 +99,28 @@ public sealed class CameraCompositionTests
         // The texture camera's picture lands in its texture.
         Assert.Contains(fx.device.CommandsOf(DeviceCommandType.CopyPixels), c => c.target == textureCamera.targetTexture);
     }
+
+    [Fact]
+    public void LowQualityLevel_DrawsEffectCamerasAtItsScale_AndScalesTheResultIntoTheRect()
+    {
+        int old = QualitySettings.GetQualityLevel();
+        try
+        {
+            using var fx = new PostFxScope(320, 180);
+            fx.camera.rect = new Rect(0f, 0f, 0.5f, 1f);
+            fx.AddVolume().Add<BrightnessSaturationAndContrast>(true)._Saturation.value = 0f;
+            QualitySettings.SetQualityLevel(0);
+
+            List<string> trace = fx.Frame();
+
+            Assert.Equal("Get _TempRT0 80x90", trace[0]);
+            DeviceCommand copy = Assert.Single(fx.device.CommandsOf(DeviceCommandType.CopyPixels));
+            Assert.Equal(new Rect(0f, 0f, 80f, 90f), copy.sourceRect);
+            Assert.Equal(new Rect(0f, 0f, 160f, 180f), copy.viewport);
+        }
+        finally
+        {
+            QualitySettings.SetQualityLevel(old);
+        }
+    }
 }

@@ -17,8 +17,8 @@ internal sealed class PostFxScope : IDisposable
         device = new NullGraphicsDevice(width, height);
         Graphics.activeDevice = device;
         Screen.SetSize(width, height);
-        RenderSystem.ResetForTests();
-        VolumeManager.instance.ResetForTests();
+        Engine.EngineTestSeam.ResetRendering();
+        Engine.EngineTestSeam.ResetVolumes();
         Shader.ClearGlobals();
         feature = new CustomVolumeFeature();
         pipeline = new PipelineRenderer();
@@ -87,8 +87,8 @@ internal sealed class PostFxScope : IDisposable
         RenderContext.trace = null;
         pipeline.Dispose();
         Graphics.activeDevice = null;
-        RenderSystem.ResetForTests();
-        VolumeManager.instance.ResetForTests();
+        Engine.EngineTestSeam.ResetRendering();
+        Engine.EngineTestSeam.ResetVolumes();
         Shader.ClearGlobals();
         host.Dispose();
     }

@@ -137,8 +137,8 @@ public static class Application
         }
     }
 
-    /// <summary>Returns every setting to its default; for tests.</summary>
-    public static void ResetForTests()
+    /// <summary>Returns every setting to its default; a host that starts over calls it.</summary>
+    internal static void ResetState()
     {
         _persistentDataPath = null;
         _streamingAssetsPath = null;

@@ -6,7 +6,7 @@ internal static class AssetState
     /// <param name="application">Also return the built-in resources root to its default.</param>
     public static void ResetAll(bool application)
     {
-        SceneManager.ResetForTests();
+        SceneManager.ResetState();
         AssetBundle.UnloadAllAssetBundles(true);
         if (application) Resources.root = null!;
     }

@@ -32,6 +32,10 @@ public sealed class AssetBundle : Object
     /// <summary>The file the bundle was opened from, or a description of the memory buffer.</summary>
     public string source => _archive?.Label ?? "";
 
+    /// <summary>True once an entry failed its digest when read: the file is not the bundle that was built (damaged on
+    /// disk or in transit), and loads of that entry fail. A caller that can fetch the bundle again should.</summary>
+    public bool isDamaged { get; private set; }
+
     /// <summary>True when the bundle holds scenes (scenes load through SceneManager, not LoadAsset).</summary>
     public bool isStreamedSceneAssetBundle => GetAllScenePaths().Length > 0;
 
@@ -162,7 +166,7 @@ public sealed class AssetBundle : Object
         if (_cache.TryGet(name, out var cached)) return AssetTypes.Select(cached, null, type);
         int index = archive.IndexOf(name);
         if (index < 0) return null;
-        if (!archive.TryRead(index, out var bytes, out string? error))
+        if (!TryRead(archive, index, out var bytes, out string? error))
         {
             report.Fail(error ?? "cannot read");
             return null;
@@ -181,7 +185,14 @@ public sealed class AssetBundle : Object
         if (archive == null) return false;
         int index = archive.IndexOf(fullName);
         if (index < 0) return false;
-        return archive.TryRead(index, out bytes, out error);
+        return TryRead(archive, index, out bytes, out error);
+    }
+
+    private bool TryRead(BundleArchive archive, int index, out ReadOnlyMemory<byte> bytes, out string? error)
+    {
+        if (archive.TryRead(index, out bytes, out error)) return true;
+        if (error != null && error.EndsWith(BundleArchive.DigestMismatch, StringComparison.Ordinal)) isDamaged = true;
+        return false;
     }
 
     /// <summary>Finds an asset by full name: this bundle first, then the other loaded bundles in load order.</summary>

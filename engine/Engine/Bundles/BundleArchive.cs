@@ -1,76 +1,132 @@
 using System;
 using System.Collections.Generic;
+using System.Buffers;
 using System.IO;
 using System.Security.Cryptography;
-using System.Text;
+using System.Text.Unicode;
+using System.Threading;
 using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Bundles;
 
-/// <summary>An opened, verified bundle container. Opened from memory it reads entries as slices of the caller's
-/// buffer (nothing is copied); opened from a file it keeps the file open and reads an entry only when asked.
-/// Every check happens at open: a container that opens is whole, and a damaged one never opens.</summary>
+/// <summary>An opened bundle container. Opening checks what the container itself needs (header and table: counts,
+/// bounds, names, order, layout) without reading the data; each entry is checked against its digest every time it
+/// is read, so damaged bytes are never served. Opened from memory it reads entries as slices of the caller's buffer
+/// (nothing is copied); opened from a file it keeps the file open and reads an entry only when asked. Names are
+/// decoded when first asked for.</summary>
 public sealed class BundleArchive : IDisposable
 {
-    private readonly string[] _names;
-    private readonly long[] _offsets;
-    private readonly long[] _lengths;
-    // Entry digests end to end, 32 bytes each: one array, not one per entry.
-    private readonly byte[] _digests;
+    // Bytes read at once when a file is opened: a small bundle is read whole by that one call, a large one gets its
+    // header and usually its whole table.
+    private const int FirstRead = 64 * 1024;
+
+    // The table, as in the file; records are read from it on demand.
+    private readonly ReadOnlyMemory<byte> _table;
+    // Per entry, where its record starts in the table.
+    private readonly int[] _records;
+    private string?[]? _names;
     private readonly byte[] _bodyDigest = new byte[BundleFormat.DigestSize];
     private readonly ReadOnlyMemory<byte> _memoryData;
+    // From a file: the bytes of the first read past the table, so entries inside it need no second read.
+    private readonly ReadOnlyMemory<byte> _fileDataPrefix;
     private readonly SafeFileHandle? _file;
     private readonly long _fileDataStart;
     private readonly object _fileLock = new();
     private bool _disposed;
 
-    private BundleArchive(string label, string[] names, long[] offsets, long[] lengths, byte[] digests, string[] dependencies,
-        ReadOnlyMemory<byte> memoryData, SafeFileHandle? file, long fileDataStart)
+    private BundleArchive(string label, ReadOnlyMemory<byte> table, int[] records, string[] dependencies,
+        ReadOnlySpan<byte> bodyDigest, ReadOnlyMemory<byte> memoryData, SafeFileHandle? file, long fileDataStart, ReadOnlyMemory<byte> fileDataPrefix)
     {
         Label = label;
-        _names = names;
-        _offsets = offsets;
-        _lengths = lengths;
-        _digests = digests;
+        _table = table;
+        _records = records;
         Dependencies = dependencies;
+        bodyDigest.CopyTo(_bodyDigest);
         _memoryData = memoryData;
         _file = file;
         _fileDataStart = fileDataStart;
+        _fileDataPrefix = fileDataPrefix;
     }
+
+    /// <summary>How the error of an entry read that failed its digest ends.</summary>
+    public const string DigestMismatch = "does not match its digest (damaged bytes)";
 
     /// <summary>The file path, or the label given for a memory buffer; used in messages.</summary>
     public string Label { get; }
 
-    public int Count => _names.Length;
+    public int Count => _records.Length;
 
     /// <summary>Bundle names this bundle's assets refer into, in ordinal order.</summary>
     public IReadOnlyList<string> Dependencies { get; }
 
-    public string GetName(int index) => _names[index];
+    /// <summary>The entry's full name, decoded on first request.</summary>
+    public string GetName(int index)
+    {
+        var names = _names ?? Interlocked.CompareExchange(ref _names, new string?[_records.Length], null) ?? _names;
+        return names[index] ??= BundleFormat.StrictUtf8.GetString(NameBytes(_table.Span, _records[index]));
+    }
 
-    /// <summary>The header's digest of everything after it: equal digests mean the same bundle.</summary>
+    /// <summary>The header's digest of everything after it: equal digests mean the same bundle. Not checked at
+    /// open (the entries are, as they are read).</summary>
     public ReadOnlySpan<byte> BodyDigest => _bodyDigest;
 
-    public long GetLength(int index) => _lengths[index];
+    public long GetLength(int index) => (long)BundleFormat.ReadU64(_table.Span, Fields(index) + 12);
 
-    public ReadOnlySpan<byte> GetDigest(int index) => _digests.AsSpan(index * BundleFormat.DigestSize, BundleFormat.DigestSize);
+    public ReadOnlySpan<byte> GetDigest(int index) => _table.Span.Slice(Fields(index) + 20, BundleFormat.DigestSize);
+
+    private long GetOffset(int index) => (long)BundleFormat.ReadU64(_table.Span, Fields(index) + 4);
+
+    // Where the entry's fields (flags, offset, length, digest) start: right after its name.
+    private int Fields(int index)
+    {
+        int record = _records[index];
+        return record + 2 + BundleFormat.ReadU16(_table.Span, record);
+    }
+
+    private static ReadOnlySpan<byte> NameBytes(ReadOnlySpan<byte> table, int record) =>
+        table.Slice(record + 2, BundleFormat.ReadU16(table, record));
 
     /// <summary>Index of the entry with this exact (ordinal, case-sensitive) name, or -1.</summary>
-    public int IndexOf(string name) => Array.BinarySearch(_names, name, StringComparer.Ordinal) is var i and >= 0 ? i : -1;
+    public int IndexOf(string name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > BundleFormat.MaxNameBytes) return -1;
+        Span<byte> wanted = stackalloc byte[BundleFormat.MaxNameBytes * 3];
+        // A name that is not valid UTF-16 cannot be stored, so it names nothing.
+        if (Utf8.FromUtf16(name, wanted, out _, out int length, replaceInvalidSequences: false) != OperationStatus.Done) return -1;
+        var key = wanted[..length];
+        var table = _table.Span;
+        int lo = 0, hi = _records.Length - 1;
+        while (lo <= hi)
+        {
+            int mid = lo + ((hi - lo) >> 1);
+            int c = BundleFormat.CompareNames(NameBytes(table, _records[mid]), key);
+            if (c == 0) return mid;
+            if (c < 0) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
+    }
 
-    /// <summary>The entry's bytes. From memory they alias the buffer the bundle was opened from; treat them as read-only.</summary>
+    /// <summary>The entry's bytes, checked against its digest. From memory they alias the buffer the bundle was
+    /// opened from; treat them as read-only. A mismatch fails with an error naming the bundle and the entry.</summary>
     public bool TryRead(int index, out ReadOnlyMemory<byte> bytes, out string? error)
     {
         bytes = default;
-        if ((uint)index >= (uint)_names.Length) { error = "no entry " + index; return false; }
+        if ((uint)index >= (uint)_records.Length) { error = "no entry " + index; return false; }
+        long offset = GetOffset(index);
+        int length = (int)GetLength(index);
         ReadOnlyMemory<byte> data;
         if (_file == null)
         {
-            data = _memoryData.Slice((int)_offsets[index], (int)_lengths[index]);
+            data = _memoryData.Slice((int)offset, length);
+        }
+        else if (offset + length <= _fileDataPrefix.Length)
+        {
+            data = _fileDataPrefix.Slice((int)offset, length);
         }
         else
         {
-            var buffer = new byte[_lengths[index]];
+            var buffer = new byte[length];
             lock (_fileLock)
             {
                 if (_disposed) { error = Label + ": bundle was unloaded"; return false; }
@@ -79,7 +135,7 @@ public sealed class BundleArchive : IDisposable
                     int read = 0;
                     while (read < buffer.Length)
                     {
-                        int n = RandomAccess.Read(_file, buffer.AsSpan(read), _fileDataStart + _offsets[index] + read);
+                        int n = RandomAccess.Read(_file, buffer.AsSpan(read), _fileDataStart + offset + read);
                         if (n <= 0) { error = Label + ": file shrank while open"; return false; }
                         read += n;
                     }
@@ -96,7 +152,7 @@ public sealed class BundleArchive : IDisposable
         SHA256.HashData(data.Span, digest);
         if (!digest.SequenceEqual(GetDigest(index)))
         {
-            error = Label + ": entry '" + _names[index] + "' does not match its digest";
+            error = Label + ": entry '" + GetName(index) + "' " + DigestMismatch;
             return false;
         }
         bytes = data;
@@ -110,23 +166,13 @@ public sealed class BundleArchive : IDisposable
         var span = data.Span;
         if (!CheckHeader(span, span.Length, out uint tableLength, out long dataLength, out error)) return null;
         var table = data.Slice(BundleFormat.HeaderSize, (int)tableLength);
-        var body = data[BundleFormat.HeaderSize..];
-        Span<byte> digest = stackalloc byte[BundleFormat.DigestSize];
-        SHA256.HashData(body.Span, digest);
-        if (!digest.SequenceEqual(span.Slice(32, BundleFormat.DigestSize)))
-        {
-            error = "content does not match the header digest (damaged bytes)";
-            return null;
-        }
-        if (!ParseTable(span, table.Span, dataLength, out var parsed, out error)) return null;
-        var archive = new BundleArchive(label, parsed.Names, parsed.Offsets, parsed.Lengths, parsed.Digests, parsed.Dependencies,
-            data.Slice(BundleFormat.HeaderSize + (int)tableLength), null, 0);
-        digest.CopyTo(archive._bodyDigest);
-        return archive;
+        if (!ParseTable(span, table.Span, dataLength, out var records, out var dependencies, out error)) return null;
+        return new BundleArchive(label, table, records, dependencies, span.Slice(32, BundleFormat.DigestSize),
+            data.Slice(BundleFormat.HeaderSize + (int)tableLength), null, 0, default);
     }
 
-    /// <summary>Opens a container file: reads the header and table, streams the rest through the digest, keeps the
-    /// file open for entry reads. Returns null and a reason when the file is missing or damaged.</summary>
+    /// <summary>Opens a container file: reads the header and table, keeps the file open for entry reads. Returns
+    /// null and a reason when the file is missing or its container is damaged.</summary>
     public static BundleArchive? OpenFile(string path, out string? error)
     {
         SafeFileHandle? handle = null;
@@ -135,50 +181,41 @@ public sealed class BundleArchive : IDisposable
             // Delete sharing lets an update replace the file while this bundle is still open on the old one.
             handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, FileOptions.RandomAccess);
             long fileLength = RandomAccess.GetLength(handle);
-            var header = new byte[BundleFormat.HeaderSize];
-            int got = ReadFully(handle, header, 0);
-            if (!CheckHeader(header.AsSpan(0, got), fileLength, out uint tableLength, out long dataLength, out error))
+            var first = new byte[(int)Math.Min(fileLength, FirstRead)];
+            int got = ReadFully(handle, first, 0);
+            if (!CheckHeader(first.AsSpan(0, got), fileLength, out uint tableLength, out long dataLength, out error))
             {
                 handle.Dispose();
                 return null;
             }
-            var table = new byte[tableLength];
-            ReadFully(handle, table, BundleFormat.HeaderSize);
-            using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
+            long dataStart = BundleFormat.HeaderSize + tableLength;
+            ReadOnlyMemory<byte> table;
+            ReadOnlyMemory<byte> prefix = default;
+            if (dataStart <= got)
             {
-                hash.AppendData(table);
-                var chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(81920);
-                try
-                {
-                    long at = BundleFormat.HeaderSize + tableLength;
-                    while (at < fileLength)
-                    {
-                        int n = RandomAccess.Read(handle, chunk, at);
-                        if (n <= 0) break;
-                        hash.AppendData(chunk, 0, n);
-                        at += n;
-                    }
-                }
-                finally
-                {
-                    System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
-                }
-                if (!hash.GetHashAndReset().AsSpan().SequenceEqual(header.AsSpan(32, BundleFormat.DigestSize)))
+                table = first.AsMemory(BundleFormat.HeaderSize, (int)tableLength);
+                prefix = first.AsMemory((int)dataStart, got - (int)dataStart);
+            }
+            else
+            {
+                var whole = new byte[tableLength];
+                int have = got - BundleFormat.HeaderSize;
+                first.AsSpan(BundleFormat.HeaderSize, have).CopyTo(whole);
+                if (have + ReadFully(handle, whole.AsSpan(have), dataStart - tableLength + have) != whole.Length)
                 {
                     handle.Dispose();
-                    error = "content does not match the header digest (damaged bytes)";
+                    error = "file shrank while opening";
                     return null;
                 }
+                table = whole;
             }
-            if (!ParseTable(header, table, dataLength, out var parsed, out error))
+            if (!ParseTable(first, table.Span, dataLength, out var records, out var dependencies, out error))
             {
                 handle.Dispose();
                 return null;
             }
-            var archive = new BundleArchive(path, parsed.Names, parsed.Offsets, parsed.Lengths, parsed.Digests, parsed.Dependencies,
-                default, handle, BundleFormat.HeaderSize + tableLength);
-            header.AsSpan(32, BundleFormat.DigestSize).CopyTo(archive._bodyDigest);
-            return archive;
+            return new BundleArchive(path, table, records, dependencies, first.AsSpan(32, BundleFormat.DigestSize),
+                default, handle, dataStart, prefix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -197,12 +234,12 @@ public sealed class BundleArchive : IDisposable
         }
     }
 
-    private static int ReadFully(SafeFileHandle handle, byte[] buffer, long offset)
+    private static int ReadFully(SafeFileHandle handle, Span<byte> buffer, long offset)
     {
         int read = 0;
         while (read < buffer.Length)
         {
-            int n = RandomAccess.Read(handle, buffer.AsSpan(read), offset + read);
+            int n = RandomAccess.Read(handle, buffer[read..], offset + read);
             if (n <= 0) break;
             read += n;
         }
@@ -246,71 +283,68 @@ public sealed class BundleArchive : IDisposable
         return true;
     }
 
-    private readonly record struct Table(string[] Names, long[] Offsets, long[] Lengths, byte[] Digests, string[] Dependencies);
-
-    private static bool ParseTable(ReadOnlySpan<byte> header, ReadOnlySpan<byte> table, long dataLength, out Table parsed, out string? error)
+    private static bool ParseTable(ReadOnlySpan<byte> header, ReadOnlySpan<byte> table, long dataLength, out int[] records,
+        out string[] dependencies, out string? error)
     {
-        parsed = default;
+        records = Array.Empty<int>();
+        dependencies = Array.Empty<string>();
         int entries = (int)BundleFormat.ReadU32(header, 12);
         int dependencyCount = (int)BundleFormat.ReadU32(header, 16);
-        var names = new string[entries];
-        var offsets = new long[entries];
-        var lengths = new long[entries];
-        var digests = new byte[entries * BundleFormat.DigestSize];
+        var starts = new int[entries];
         int at = 0;
         long expectedOffset = 0;
+        ReadOnlySpan<byte> previous = default;
         for (int i = 0; i < entries; i++)
         {
-            if (!ReadString(table, ref at, out names[i], out error)) { error = "entry " + i + ": " + error; return false; }
-            if (i > 0 && string.CompareOrdinal(names[i - 1], names[i]) >= 0)
+            starts[i] = at;
+            if (!ReadName(table, ref at, out var name, out error)) { error = "entry " + i + ": " + error; return false; }
+            if (i > 0 && BundleFormat.CompareNames(previous, name) >= 0)
             {
-                error = "entry '" + names[i] + "' is out of order or repeated";
+                error = "entry '" + Decode(name) + "' is out of order or repeated";
                 return false;
             }
-            if (table.Length - at < 4 + 8 + 8 + BundleFormat.DigestSize) { error = "table ends inside entry '" + names[i] + "'"; return false; }
+            previous = name;
+            if (table.Length - at < 4 + 8 + 8 + BundleFormat.DigestSize) { error = "table ends inside entry '" + Decode(name) + "'"; return false; }
             uint flags = BundleFormat.ReadU32(table, at);
             ulong offset = BundleFormat.ReadU64(table, at + 4);
             ulong length = BundleFormat.ReadU64(table, at + 12);
-            table.Slice(at + 20, BundleFormat.DigestSize).CopyTo(digests.AsSpan(i * BundleFormat.DigestSize));
             at += 20 + BundleFormat.DigestSize;
-            if (flags != 0) { error = "entry '" + names[i] + "' has unknown flags 0x" + flags.ToString("x"); return false; }
+            if (flags != 0) { error = "entry '" + Decode(name) + "' has unknown flags 0x" + flags.ToString("x"); return false; }
             // Entries are laid end to end in table order, so any offset but the expected one is damage.
             if (offset != (ulong)expectedOffset || length > (ulong)(dataLength - expectedOffset) || length > int.MaxValue)
             {
-                error = "entry '" + names[i] + "' has bad offset " + offset + " or length " + length + " (data is " + dataLength + " bytes)";
+                error = "entry '" + Decode(name) + "' has bad offset " + offset + " or length " + length + " (data is " + dataLength + " bytes)";
                 return false;
             }
-            offsets[i] = (long)offset;
-            lengths[i] = (long)length;
             expectedOffset += (long)length;
         }
         if (expectedOffset != dataLength) { error = "entries cover " + expectedOffset + " of " + dataLength + " data bytes"; return false; }
-        var dependencies = new string[dependencyCount];
+        var names = new string[dependencyCount];
         for (int i = 0; i < dependencyCount; i++)
-            if (!ReadString(table, ref at, out dependencies[i], out error)) { error = "dependency " + i + ": " + error; return false; }
+        {
+            if (!ReadName(table, ref at, out var name, out error)) { error = "dependency " + i + ": " + error; return false; }
+            names[i] = Decode(name);
+        }
         if (at != table.Length) { error = (table.Length - at) + " unread bytes at the end of the table"; return false; }
-        parsed = new Table(names, offsets, lengths, digests, dependencies);
+        records = starts;
+        dependencies = names;
         error = null;
         return true;
     }
 
-    private static bool ReadString(ReadOnlySpan<byte> table, ref int at, out string value, out string? error)
+    private static string Decode(ReadOnlySpan<byte> name) => BundleFormat.StrictUtf8.GetString(name);
+
+    // Checks a str and its name rules on the bytes, without making a string.
+    private static bool ReadName(ReadOnlySpan<byte> table, scoped ref int at, out ReadOnlySpan<byte> name, out string? error)
     {
-        value = "";
+        name = default;
         if (table.Length - at < 2) { error = "table ends inside a name"; return false; }
         int length = BundleFormat.ReadU16(table, at);
         if (length > BundleFormat.MaxNameBytes || table.Length - at - 2 < length) { error = "name length " + length + " runs past the table"; return false; }
-        try
-        {
-            value = BundleFormat.StrictUtf8.GetString(table.Slice(at + 2, length));
-        }
-        catch (DecoderFallbackException)
-        {
-            error = "name is not valid UTF-8";
-            return false;
-        }
+        name = table.Slice(at + 2, length);
+        if (!Utf8.IsValid(name)) { error = "name is not valid UTF-8"; return false; }
         at += 2 + length;
-        error = BundleFormat.CheckName(value);
+        error = BundleFormat.CheckNameBytes(name);
         return error == null;
     }
 }

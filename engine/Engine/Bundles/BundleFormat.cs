@@ -47,6 +47,41 @@ public static class BundleFormat
         }
     }
 
+    /// <summary>The same rules as <see cref="CheckName"/> on a name's UTF-8 bytes (already known to be valid):
+    /// a bundle open checks every name and must not make a string of each.</summary>
+    internal static string? CheckNameBytes(ReadOnlySpan<byte> name)
+    {
+        if (name.Length == 0) return "empty name";
+        if (name[0] == (byte)'/') return "name starts with '/'";
+        // Bytes below 0x80 are whole characters in UTF-8, so the byte test is the character test.
+        if (name.IndexOfAnyInRange((byte)0, (byte)(' ' - 1)) >= 0 || name.IndexOf((byte)'\\') >= 0)
+            return "name holds a backslash or control character";
+        var rest = name;
+        while (true)
+        {
+            int cut = rest.IndexOf((byte)'/');
+            var segment = cut < 0 ? rest : rest[..cut];
+            if (segment.Length == 0 || segment.SequenceEqual("."u8) || segment.SequenceEqual(".."u8)) return "name has an empty, '.' or '..' segment";
+            if (cut < 0) return null;
+            rest = rest[(cut + 1)..];
+        }
+    }
+
+    /// <summary>Compares two valid UTF-8 names in the writer's order (ordinal over UTF-16 code units) without
+    /// decoding them.</summary>
+    internal static int CompareNames(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
+    {
+        int common = a.CommonPrefixLength(b);
+        if (common == a.Length || common == b.Length) return a.Length - b.Length;
+        byte x = a[common], y = b[common];
+        // The shared prefix ends on a character boundary, so both bytes start characters of the same position.
+        // Byte order is code point order, which UTF-16 order follows except that characters above U+FFFF
+        // (surrogate pairs, lead bytes F0-F4) sort before U+E000..U+FFFF (lead bytes EE, EF).
+        if (x >= 0xF0 && y is 0xEE or 0xEF) return -1;
+        if (y >= 0xF0 && x is 0xEE or 0xEF) return 1;
+        return x - y;
+    }
+
     internal static ushort ReadU16(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt16LittleEndian(s[at..]);
     internal static uint ReadU32(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt32LittleEndian(s[at..]);
     internal static ulong ReadU64(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt64LittleEndian(s[at..]);

@@ -18,8 +18,8 @@ internal static class EngineState
         TweenRunner.ResetAll();
         BehaviourRegistry.ResetAll();
         Time.ResetAll(clock);
-        Input.ResetForTests();
-        if (application) Application.ResetForTests();
+        Input.ResetState();
+        if (application) Application.ResetState();
         Application.isPlaying = false;
     }
 }

@@ -218,7 +218,7 @@ public static class Input
     }
 
     /// <summary>Forgets all state and the source.</summary>
-    public static void ResetForTests()
+    internal static void ResetState()
     {
         _source = null;
         _queue.Clear();
@@ -243,7 +243,7 @@ public static class Input
         _touchCount = 0;
         simulateMouseWithTouches = true;
         multiTouchEnabled = true;
-        MouseMessages.ResetForTests();
+        MouseMessages.ResetState();
     }
 
     private static bool InRange(KeyCode key) => (uint)key < KeyCount;

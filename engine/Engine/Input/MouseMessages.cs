@@ -68,7 +68,7 @@ public static class MouseMessages
         if (ReferenceEquals(pressed, _over) && pressed) Send(pressed, Message.UpAsButton);
     }
 
-    internal static void ResetForTests()
+    internal static void ResetState()
     {
         _over = null;
         _pressed = null;

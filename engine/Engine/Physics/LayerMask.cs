@@ -60,7 +60,7 @@ public struct LayerMask
         lock (NamesGate) Names[layer] = name ?? "";
     }
 
-    internal static void ResetNamesForTests()
+    internal static void ResetNames()
     {
         var defaults = DefaultNames();
         lock (NamesGate) Array.Copy(defaults, Names, Names.Length);

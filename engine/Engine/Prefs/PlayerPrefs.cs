@@ -119,7 +119,7 @@ public static class PlayerPrefs
     }
 
     /// <summary>Forgets everything in memory, unsaved changes included; the next call reads the file again.</summary>
-    internal static void ReloadForTests()
+    internal static void Reload()
     {
         lock (Gate)
         {
@@ -337,7 +337,7 @@ public static class PlayerPrefs
         w.WriteEndObject();
     }
 
-    internal static string FilePathForTests
+    internal static string FilePath
     {
         get
         {

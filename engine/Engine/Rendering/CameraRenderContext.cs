@@ -17,6 +17,12 @@ public sealed class CameraRenderContext
     /// <summary>The camera's viewport in pixels of <see cref="target"/>.</summary>
     public Rect pixelRect { get; internal set; }
 
+    /// <summary>True while the camera draws into a temporary target of its own (see <see cref="CameraRenderPath"/>).</summary>
+    public bool ownTarget { get; internal set; }
+
+    internal RenderTexture? outerTarget;
+    internal Rect outerRect;
+
     public Matrix4x4 view { get; internal set; }
 
     public Matrix4x4 projection { get; internal set; }

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Engine.Rendering;
@@ -11,12 +12,63 @@ public class CameraRenderPath
 {
     public virtual void Render(CameraRenderContext context)
     {
-        Setup(context);
-        Cull(context);
-        DrawOpaque(context);
-        DrawTransparent(context);
-        Cleanup(context);
+        // Multisampled cameras draw into a multisampled target of their own, resolved into their rect.
+        int samples = QualitySettings.antiAliasing;
+        RenderTexture? own = null;
+        if (samples > 1)
+        {
+            Rect r = context.pixelRect;
+            var d = new RenderTextureDescriptor(Math.Max(1, (int)r.width), Math.Max(1, (int)r.height), RenderTextureFormat.Default, 24)
+            {
+                msaaSamples = samples,
+            };
+            own = BeginOwnTarget(context, d);
+        }
+        try
+        {
+            Setup(context);
+            Cull(context);
+            DrawOpaque(context);
+            DrawTransparent(context);
+            Cleanup(context);
+        }
+        finally
+        {
+            if (own is not null) EndOwnTarget(context, own);
+        }
     }
+
+    /// <summary>
+    /// Points the camera at a temporary target of its own until <see cref="EndOwnTarget"/>. A camera that keeps
+    /// the colour beneath it (an overlay, or one that clears only depth or nothing) starts from a copy of what
+    /// lies in its rect, so it composes exactly as it would drawing straight into its real target.
+    /// </summary>
+    protected static RenderTexture BeginOwnTarget(CameraRenderContext context, RenderTextureDescriptor descriptor)
+    {
+        RenderTexture own = RenderTexture.GetTemporary(descriptor);
+        var ownRect = new Rect(0f, 0f, own.width, own.height);
+        if (KeepsColorBeneath(context)) context.device.CopyPixels(context.target, context.pixelRect, own, ownRect);
+        context.outerTarget = context.target;
+        context.outerRect = context.pixelRect;
+        context.target = own;
+        context.pixelRect = ownRect;
+        context.ownTarget = true;
+        return own;
+    }
+
+    /// <summary>Copies the own target into the camera's rect on its real target (nothing else there changes) and releases it.</summary>
+    protected static void EndOwnTarget(CameraRenderContext context, RenderTexture own)
+    {
+        context.target = context.outerTarget;
+        context.pixelRect = context.outerRect;
+        context.outerTarget = null;
+        context.ownTarget = false;
+        context.device.CopyPixels(own, new Rect(0f, 0f, own.width, own.height), context.target, context.pixelRect);
+        RenderTexture.ReleaseTemporary(own);
+    }
+
+    private static bool KeepsColorBeneath(CameraRenderContext context) =>
+        context.isOverlay || context.camera.clearFlags == CameraClearFlags.Depth || context.camera.clearFlags == CameraClearFlags.Nothing;
 
     /// <summary>Binds the target, sets the viewport, clears by the camera's flags and loads its matrices.</summary>
     public virtual void Setup(CameraRenderContext context)
@@ -36,6 +88,10 @@ public class CameraRenderPath
                     break;
                 case CameraClearFlags.Depth:
                     device.Clear(ClearTarget.Depth, camera.backgroundColor);
+                    break;
+                case CameraClearFlags.Nothing:
+                    // A pooled own target holds someone else's depth: start with none.
+                    if (context.ownTarget) device.Clear(ClearTarget.Depth, camera.backgroundColor);
                     break;
             }
         }

@@ -182,8 +182,8 @@ public static class RenderSystem
         }
     }
 
-    /// <summary>Forgets overlays and handlers (between tests).</summary>
-    public static void ResetForTests()
+    /// <summary>Forgets overlays and handlers.</summary>
+    internal static void ResetState()
     {
         _overlays.Clear();
         beginCameraRendering = null;

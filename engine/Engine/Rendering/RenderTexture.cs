@@ -20,6 +20,7 @@ public sealed class RenderTexture : Texture
         // A zero or negative size (a minimised window, a divided-down effect target) becomes one pixel.
         descriptor.width = System.Math.Max(1, descriptor.width);
         descriptor.height = System.Math.Max(1, descriptor.height);
+        descriptor.msaaSamples = System.Math.Max(1, descriptor.msaaSamples);
         _descriptor = descriptor;
         filterMode = FilterMode.Bilinear;
         wrapMode = TextureWrapMode.Clamp;
@@ -37,6 +38,12 @@ public sealed class RenderTexture : Texture
     public RenderTextureDescriptor descriptor => _descriptor;
 
     public bool sampleableDepth => _descriptor.sampleableDepth;
+
+    /// <summary>
+    /// Samples per pixel drawn (1: none). A multisampled texture is resolved by the device before it is read,
+    /// so it samples and copies like any other.
+    /// </summary>
+    public int antiAliasing => _descriptor.msaaSamples;
 
     /// <summary>The depth attachment as a texture, or null unless made with <see cref="RenderTextureDescriptor.sampleableDepth"/>.</summary>
     public DepthTexture? depthTexture =>

@@ -10,18 +10,20 @@ public sealed class RenderTexturePool
 {
     private readonly struct Key : System.IEquatable<Key>
     {
-        public readonly int width, height, depth;
+        public readonly int width, height, depth, samples;
         public readonly RenderTextureFormat format;
         public readonly bool sampleableDepth;
 
         public Key(in RenderTextureDescriptor d)
         {
             width = d.width; height = d.height; depth = d.depthBufferBits; format = d.colorFormat; sampleableDepth = d.sampleableDepth;
+            samples = System.Math.Max(1, d.msaaSamples);
         }
 
-        public bool Equals(Key o) => width == o.width && height == o.height && depth == o.depth && format == o.format && sampleableDepth == o.sampleableDepth;
+        public bool Equals(Key o) => width == o.width && height == o.height && depth == o.depth && format == o.format
+            && sampleableDepth == o.sampleableDepth && samples == o.samples;
         public override bool Equals(object? obj) => obj is Key k && Equals(k);
-        public override int GetHashCode() => System.HashCode.Combine(width, height, depth, (int)format, sampleableDepth);
+        public override int GetHashCode() => System.HashCode.Combine(width, height, depth, (int)format, sampleableDepth, samples);
     }
 
     private readonly Dictionary<Key, List<RenderTexture>> _free = new();

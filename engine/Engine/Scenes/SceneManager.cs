@@ -320,8 +320,8 @@ public static class SceneManager
         }
     }
 
-    /// <summary>Forgets pending loads; for tests.</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets pending loads; a host that starts over calls it.</summary>
+    internal static void ResetState()
     {
         Queue.Clear();
         _activationScheduled = false;

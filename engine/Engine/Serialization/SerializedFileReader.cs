@@ -13,6 +13,8 @@ public static class SerializedFileReader
     {
         CommentHandling = JsonCommentHandling.Skip,
         MaxDepth = 256,
+        // A key given twice would otherwise throw later, from whichever lookup first touches that object.
+        AllowDuplicateProperties = false,
     };
 
     public static SerializedFile? Read(ReadOnlySpan<byte> utf8, SerializationReport report)
@@ -22,8 +24,15 @@ public static class SerializedFileReader
         {
             // Content files may start with a byte-order mark when written by hand.
             if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+            // The JSON reader does not look inside strings; bad bytes there would throw when a value is read.
+            if (!System.Text.Unicode.Utf8.IsValid(utf8))
+            {
+                report.Fail("the file is not valid UTF-8 (byte " + (FirstInvalidUtf8(utf8) + 1) + ")");
+                return null;
+            }
             var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, MaxDepth = Options.MaxDepth });
-            root = JsonNode.Parse(ref reader, new JsonNodeOptions());
+            reader.Read();
+            reader.Skip();
             if (reader.BytesConsumed < utf8.Length && !IsBlank(utf8[(int)reader.BytesConsumed..]))
             {
                 report.Fail("JSON syntax error: text after the end of the document at byte " + reader.BytesConsumed);
@@ -33,6 +42,16 @@ public static class SerializedFileReader
         catch (JsonException e)
         {
             report.Fail("JSON syntax error at line " + (e.LineNumber + 1) + ", byte " + (e.BytePositionInLine + 1) + ": " + FirstSentence(e.Message));
+            return null;
+        }
+        try
+        {
+            // The syntax is known good here, so what the document parse still refuses is a key given twice.
+            root = JsonNode.Parse(utf8, null, Options);
+        }
+        catch (JsonException e)
+        {
+            report.Fail("a key is given twice in one object: " + FirstSentence(e.Message));
             return null;
         }
         if (root is not JsonObject top)
@@ -193,6 +212,13 @@ public static class SerializedFileReader
     {
         foreach (var (key, _) in o)
             if (Array.IndexOf(known, key) < 0) report.Warning(where + ": unknown field '" + key + "' ignored");
+    }
+
+    private static int FirstInvalidUtf8(ReadOnlySpan<byte> utf8)
+    {
+        int at = 0;
+        while (at < utf8.Length && System.Text.Rune.DecodeFromUtf8(utf8[at..], out _, out int used) == System.Buffers.OperationStatus.Done) at += used;
+        return at;
     }
 
     private static bool IsBlank(ReadOnlySpan<byte> rest)

@@ -202,7 +202,9 @@ public sealed class Canvas : Behaviour
 
     internal override void OnBehaviourDisabled()
     {
-        enabledCanvases.Remove(this);
+        // From the end: the canvases switched off most are the ones switched on last (windows on top).
+        int at = enabledCanvases.LastIndexOf(this);
+        if (at >= 0) enabledCanvases.RemoveAt(at);
         RectTransform.hierarchyVersion++;
         var parent = parentCanvas;
         parent?.MarkHierarchyDirty();

@@ -213,7 +213,7 @@ namespace CommonEngine
 
             bool adopt = !string.IsNullOrWhiteSpace(address);
             // A scheme-less or relative address would make the next request vanish unanswered: refuse the reply.
-            if (adopt && !IsHttpAddress(address!))
+            if (adopt && !WebAddress.IsHttp(address))
             {
                 Logger?.Info("GetProxyUrl ERROR : {0}", "the account address '" + address + "' is not an absolute http(s) address");
                 return false;
@@ -277,7 +277,7 @@ namespace CommonEngine
         private static bool IsUsableAddress(string? address, string what)
         {
             if (string.IsNullOrWhiteSpace(address)) return false;
-            if (IsHttpAddress(address)) return true;
+            if (WebAddress.IsHttp(address)) return true;
             GameEntry.LogError("GetServerResourceVersion ERROR : the {0} address '{1}' is not an absolute http(s) address", what, address);
             return false;
         }
@@ -377,9 +377,6 @@ namespace CommonEngine
         private static string StripV(string? text) => (text ?? string.Empty).Replace("v", string.Empty).Replace("V", string.Empty);
 
         private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-        internal static bool IsHttpAddress(string address) =>
-            Uri.TryCreate(address.Trim(), UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
         private static void Post(string path, string body, Action<HttpResponseData> onReply)
         {

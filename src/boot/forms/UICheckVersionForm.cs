@@ -208,7 +208,7 @@ public class UICheckVersionForm : MonoBehaviour
             case ErrorNeedUpdateApp:
                 if (string.IsNullOrEmpty(downloadUrl)) return;
                 // The address comes from the account reply: only a web address is opened, never another scheme.
-                if (!IsWebAddress(downloadUrl))
+                if (!QVFramework.WebAddress.IsHttp(downloadUrl))
                 {
                     GameEntry.LogError("Refused to open app download address '{0}'.", downloadUrl);
                     if (objResSizeTip != null) objResSizeTip.SetActive(true);
@@ -229,12 +229,6 @@ public class UICheckVersionForm : MonoBehaviour
                 if (GameEntry.Procedure?.CurrProcedure is ProcedureLoadHotfix load) load.RetryLoadHotfix();
                 break;
         }
-    }
-
-    public static bool IsWebAddress(string? url)
-    {
-        return url != null && Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
-            && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp) && uri.Host.Length > 0;
     }
 
     public IEnumerator ReCheckServerResourceVersion()

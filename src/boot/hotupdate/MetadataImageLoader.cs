@@ -33,8 +33,8 @@ namespace CommonEngine
             lock (s_Lock) return s_Registered.Add(name) ? MetadataLoadResult.OK : MetadataLoadResult.ALREADY_LOADED;
         }
 
-        /// <summary>Forgets every registration; for tests.</summary>
-        internal static void ResetForTests()
+        /// <summary>Forgets every registration.</summary>
+        internal static void ResetState()
         {
             lock (s_Lock) s_Registered.Clear();
         }

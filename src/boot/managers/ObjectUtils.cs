@@ -22,7 +22,7 @@ namespace CommonEngine
             loading.Remove();
         }
 
-        /// <summary>Forgets the counter; for tests and a fresh start.</summary>
+        /// <summary>Forgets the counter.</summary>
         internal static void Reset()
         {
             _loading = null;

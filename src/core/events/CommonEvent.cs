@@ -193,21 +193,7 @@ public class CommonEvent
     {
         listener.Priority = priority;
         var node = listener.Node.List == null ? listener.Node : new LinkedListNode<EventHandler>(listener);
-        if (priority == 0 || list.Count == 0)
-        {
-            list.AddLast(node);
-            return;
-        }
-        for (var n = list.First; n != null; n = n.Next)
-        {
-            // Entry priority 0 wraps to 65535, so it sorts after every non-zero priority.
-            if ((ushort)(n.Value.Priority - 1) >= priority)
-            {
-                list.AddBefore(n, node);
-                return;
-            }
-        }
-        list.AddLast(node);
+        PriorityOrder.Insert(list, node, priority, static h => h.Priority);
     }
 
     public void Remove(int key, Action handler) => RemoveCallback(key, handler);

@@ -289,23 +289,8 @@ public class InputManager : IInputManager, IManager, IDisposable, IUpdatable
         return -1;
     }
 
-    // Non-zero priorities run in ascending order, equal ones in registration order, priority 0 last.
-    private static void Insert(List<CallbackEvent> list, CallbackEvent record)
-    {
-        if (record.Priority != 0)
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                ushort p = list[i].Priority;
-                if (p == 0 || p > record.Priority)
-                {
-                    list.Insert(i, record);
-                    return;
-                }
-            }
-        }
-        list.Add(record);
-    }
+    private static void Insert(List<CallbackEvent> list, CallbackEvent record) =>
+        PriorityOrder.Insert(list, record, record.Priority, static r => r.Priority);
 
     private static List<T> TakeList<T>()
     {

@@ -8,6 +8,8 @@ public class ReferenceQueue
 {
     private readonly ClassObjectPool? _classPool;
     private Queue<IReference>? _queue;
+    // The records in _queue, by identity: the duplicate check of Put costs O(1) however many are pooled.
+    private readonly HashSet<IReference> _pooled = new(ReferenceEqualityComparer.Instance);
     private Type? _referenceType;
 
     public ReferenceQueue(Type referenceType, ClassObjectPool? classPool = null)
@@ -34,26 +36,30 @@ public class ReferenceQueue
     public IReference Get()
     {
         var queue = _queue ??= TakeQueue();
-        return queue.Count > 0 ? queue.Dequeue() : Create();
+        return queue.Count > 0 ? Take(queue) : Create();
     }
 
     public T Get<T>() where T : class, IReference, new()
     {
         var queue = _queue ??= TakeQueue();
-        return queue.Count > 0 ? (T)queue.Dequeue() : new T();
+        return queue.Count > 0 ? (T)Take(queue) : new T();
+    }
+
+    private IReference Take(Queue<IReference> queue)
+    {
+        var r = queue.Dequeue();
+        _pooled.Remove(r);
+        return r;
     }
 
     public void Put(IReference reference)
     {
         reference.Clear();
         var queue = _queue ??= TakeQueue();
-        foreach (var r in queue)
+        if (!_pooled.Add(reference))
         {
-            if (ReferenceEquals(r, reference))
-            {
-                QVFramework.Debugger?.Error("对象重复入池");
-                return;
-            }
+            QVFramework.Debugger?.Error("对象重复入池");
+            return;
         }
         queue.Enqueue(reference);
     }
@@ -61,20 +67,30 @@ public class ReferenceQueue
     public void Add(int count)
     {
         var queue = _queue ??= TakeQueue();
-        for (int i = 0; i < count; i++) queue.Enqueue(Create());
+        for (int i = 0; i < count; i++)
+        {
+            var r = Create();
+            _pooled.Add(r);
+            queue.Enqueue(r);
+        }
     }
 
     public void Add<T>(int count) where T : class, IReference, new()
     {
         var queue = _queue ??= TakeQueue();
-        for (int i = 0; i < count; i++) queue.Enqueue(new T());
+        for (int i = 0; i < count; i++)
+        {
+            var r = new T();
+            _pooled.Add(r);
+            queue.Enqueue(r);
+        }
     }
 
     public void Remove(int count)
     {
         var queue = _queue;
         if (queue == null) return;
-        for (int i = 0; i < count && queue.Count > 0; i++) queue.Dequeue();
+        for (int i = 0; i < count && queue.Count > 0; i++) Take(queue);
     }
 
     /// <summary>Keeps only the locked records, in their order; released records are not cleared again.</summary>
@@ -85,8 +101,9 @@ public class ReferenceQueue
         Queue<IReference>? kept = null;
         while (queue.Count > 0)
         {
-            var r = queue.Dequeue();
+            var r = Take(queue);
             if (!r.Lock) continue;
+            _pooled.Add(r);
             kept ??= TakeQueue();
             kept.Enqueue(r);
         }
@@ -95,7 +112,11 @@ public class ReferenceQueue
         _queue = kept;
     }
 
-    public void Clear() => _queue?.Clear();
+    public void Clear()
+    {
+        _queue?.Clear();
+        _pooled.Clear();
+    }
 
     public void Destroy()
     {

@@ -181,43 +181,67 @@ public static class StringBuilderExtension
         bool TryWrite(ref FormatWriter w, int index);
     }
 
-    /// <summary>Writes argument text straight into the builder, numbers without temporary strings.</summary>
-    private readonly ref struct FormatWriter
+    /// <summary>
+    /// Gathers the formatted text in a stack buffer and hands it to the builder in as few appends as it can (one for
+    /// any short result); numbers are written straight into the buffer, without temporary strings.
+    /// </summary>
+    private ref struct FormatWriter
     {
         private readonly StringBuilder _sb;
+        private readonly Span<char> _buffer;
+        private int _used;
 
-        public FormatWriter(StringBuilder sb)
+        public FormatWriter(StringBuilder sb, Span<char> buffer)
         {
             _sb = sb;
+            _buffer = buffer;
+            _used = 0;
         }
 
-        public void Append(ReadOnlySpan<char> text) => _sb.Append(text);
+        public void Append(ReadOnlySpan<char> text)
+        {
+            if (text.Length > _buffer.Length - _used)
+            {
+                Flush();
+                if (text.Length > _buffer.Length)
+                {
+                    _sb.Append(text);
+                    return;
+                }
+            }
+            text.CopyTo(_buffer.Slice(_used));
+            _used += text.Length;
+        }
 
-        public void Append(string? text) => _sb.Append(text);
+        public void Append(string? text) => Append(text.AsSpan());
 
-        public void AppendSlice(StringSlice slice) => slice.AppendTo(_sb);
+        public void AppendSlice(StringSlice slice)
+        {
+            Flush();
+            slice.AppendTo(_sb);
+        }
 
-        [SkipLocalsInit]
         public void AppendInt(int value)
         {
-            Span<char> digits = stackalloc char[11];
-            _sb.Append(digits.Slice(DigitWriter.FormatIntBackwards(digits, value)));
+            if (_buffer.Length - _used < 11) Flush();
+            // Invariant digits: the same text as the digit writer's ("-" and ASCII digits, no grouping).
+            value.TryFormat(_buffer.Slice(_used), out int written, default, NumberFormatInfo.InvariantInfo);
+            _used += written;
         }
 
-        [SkipLocalsInit]
         public void AppendUlong(ulong value)
         {
-            Span<char> digits = stackalloc char[20];
-            _sb.Append(digits.Slice(DigitWriter.FormatUlongBackwards(digits, value)));
+            if (_buffer.Length - _used < 20) Flush();
+            value.TryFormat(_buffer.Slice(_used), out int written, default, NumberFormatInfo.InvariantInfo);
+            _used += written;
         }
 
-        [SkipLocalsInit]
         public void AppendFloat(float value)
         {
-            Span<char> digits = stackalloc char[DigitWriter.MaxChars];
-            int n = DigitWriter.WriteFloat(digits, value);
-            if (n < 0) _sb.Append(DigitWriter.SlowFloatText(value));
-            else _sb.Append(digits.Slice(0, n));
+            if (_buffer.Length - _used < DigitWriter.MaxChars) Flush();
+            int n = DigitWriter.WriteFloat(_buffer.Slice(_used, DigitWriter.MaxChars), value);
+            if (n < 0) Append(DigitWriter.SlowFloatText(value));
+            else _used += n;
         }
 
         /// <summary>null gives "null"; boxed int, ulong and float go through the digit writers; anything else its own text.</summary>
@@ -225,19 +249,27 @@ public static class StringBuilderExtension
         {
             switch (value)
             {
-                case null: _sb.Append("null"); return;
-                case string s: _sb.Append(s); return;
+                case null: Append("null"); return;
+                case string s: Append(s); return;
                 case int i: AppendInt(i); return;
                 case ulong u: AppendUlong(u); return;
                 case float f: AppendFloat(f); return;
-                default: _sb.Append(value.ToString()); return;
+                default: Append(value.ToString()); return;
             }
+        }
+
+        public void Flush()
+        {
+            if (_used == 0) return;
+            _sb.Append(_buffer.Slice(0, _used));
+            _used = 0;
         }
     }
 
+    [SkipLocalsInit]
     private static void AppendNumbered<T>(StringBuilder sb, string format, in T args) where T : struct, IArgSource
     {
-        var w = new FormatWriter(sb);
+        var w = new FormatWriter(sb, stackalloc char[256]);
         ReadOnlySpan<char> rest = format;
         while (true)
         {
@@ -262,16 +294,17 @@ public static class StringBuilderExtension
                 if (close == open + 1 || close >= rest.Length || rest[close] != '}')
                 {
                     // Not a placeholder: keep the brace and look on after it.
-                    sb.Append(rest.Slice(0, open + 1));
+                    w.Append(rest.Slice(0, open + 1));
                     rest = rest.Slice(open + 1);
                     continue;
                 }
             }
-            sb.Append(rest.Slice(0, open));
-            if (!args.TryWrite(ref w, index)) sb.Append(rest.Slice(open, close + 1 - open));
+            w.Append(rest.Slice(0, open));
+            if (!args.TryWrite(ref w, index)) w.Append(rest.Slice(open, close + 1 - open));
             rest = rest.Slice(close + 1);
         }
-        sb.Append(rest);
+        w.Append(rest);
+        w.Flush();
     }
 
     private readonly struct IntArgs : IArgSource

@@ -86,7 +86,7 @@ public static class StringHelper
 
     public static string FloatToStr(float value) => sfb.Clear().Append(value).ToString();
 
-    /// <summary>Test hook: drops every idle builder.</summary>
+    /// <summary>Drops every idle builder.</summary>
     internal static void ResetPool()
     {
         lock (PoolLock)

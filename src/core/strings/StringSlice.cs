@@ -55,7 +55,7 @@ public readonly struct StringSlice : IEquatable<StringSlice>
 
     public char this[int i] => At(_start + i);
 
-    /// <summary>Pooled lists held idle; for tests.</summary>
+    /// <summary>Pooled lists held idle.</summary>
     internal static int PooledListCount => ListSlicePool.Count;
 
     private char At(int absolute) => _sb != null ? _sb[absolute] : _str[absolute];

@@ -6,8 +6,9 @@ namespace QVFramework;
 
 /// <summary>
 /// One of the update manager's ordered lists with an identity index beside it, so adding, finding and removing an
-/// entry cost O(1) whatever the length. A removal leaves a hole that <see cref="Compact"/> closes at the end of the
-/// queue run, before the next walk; walks therefore never meet a hole. Main thread only.
+/// entry cost O(1) whatever the length. A removal leaves a hole (null) that walks step over; <see cref="Compact"/>
+/// at the end of the queue run closes the holes once they are half the list, so closing them costs O(1) per
+/// removal too. Main thread only.
 /// </summary>
 internal sealed class Registrations<T> where T : class
 {
@@ -27,12 +28,13 @@ internal sealed class Registrations<T> where T : class
     /// <summary>Registered entries, holes not counted.</summary>
     public int Count => _index.Count;
 
-    /// <summary>The entries in registration order; only valid with no holes (outside the queue run).</summary>
+    /// <summary>The entries in registration order, with null for the holes of removed ones.</summary>
     public ReadOnlySpan<T?> Walk => CollectionsMarshal.AsSpan(_items);
 
+    /// <summary>Slots, holes included.</summary>
     public int Length => _items.Count;
 
-    public T this[int index] => _items[index]!;
+    public T? this[int index] => _items[index];
 
     /// <summary>Appends the entry; false, changing nothing, when it is already registered.</summary>
     public bool Add(T item)
@@ -50,10 +52,10 @@ internal sealed class Registrations<T> where T : class
         _holes++;
     }
 
-    /// <summary>Closes the holes left by removals, keeping the order of the rest.</summary>
+    /// <summary>Closes the holes left by removals once they are half the slots, keeping the order of the rest.</summary>
     public void Compact()
     {
-        if (_holes == 0) return;
+        if (_holes == 0 || _holes * 2 < _items.Count) return;
         var items = CollectionsMarshal.AsSpan(_items);
         int write = 0;
         for (int read = 0; read < items.Length; read++)

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace QVFramework;
 
@@ -86,7 +87,7 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
     }
 
     /// <summary>Drops every registration and queued action; for hosts and tests that start over.</summary>
-    internal void ResetForTests()
+    internal void ResetState()
     {
         lock (_queueLock) _afterLateUpdateQueue.Clear();
         _afterLateUpdateQueueSafe.Clear();
@@ -128,43 +129,45 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         if (analysis != null && count > analysis.AfterLateUpdateQueueMax) analysis.AfterLateUpdateQueueMax = count;
     }
 
+    // Commands are made only by the typed methods above, so each kind's target has that kind's type (or is null).
     private void Execute(in Command command)
     {
+        object? target = command.Target;
         switch (command.Kind)
         {
             case CommandKind.Action:
-                if (command.Target is Action action) action();
+                if (target != null) Unsafe.As<Action>(target)();
                 else QVFramework.Debugger?.Warn("Dovrik：要执行的函数为null，这说明在未完成函数执行的情况下对象已被销毁");
                 break;
             case CommandKind.Add:
-                if (command.Target is IUpdatable u && _updateList is { } updates)
+                if (target != null && _updateList is { } updates)
                 {
-                    if (!updates.Add(u)) QVFramework.Debugger?.Warn("Dovrik：帧更新 {0} 重复添加", u);
+                    if (!updates.Add(Unsafe.As<IUpdatable>(target))) QVFramework.Debugger?.Warn("Dovrik：帧更新 {0} 重复添加", target);
                     else if (AnalysisData != null && updates.Count > AnalysisData.UpdateListMax) AnalysisData.UpdateListMax = updates.Count;
                 }
                 break;
             case CommandKind.Remove:
-                if (command.Target is IUpdatable ru) _updateList?.Remove(ru);
+                if (target != null) _updateList?.Remove(Unsafe.As<IUpdatable>(target));
                 break;
             case CommandKind.AddFixUpdate:
-                if (command.Target is IFixUpdate f && _fixUpdateList is { } fixes)
+                if (target != null && _fixUpdateList is { } fixes)
                 {
-                    if (!fixes.Add(f)) QVFramework.Debugger?.Warn("Dovrik：fixUpdate {0} 重复添加", f);
+                    if (!fixes.Add(Unsafe.As<IFixUpdate>(target))) QVFramework.Debugger?.Warn("Dovrik：fixUpdate {0} 重复添加", target);
                     else if (AnalysisData != null && fixes.Count > AnalysisData.FixUpdateListMax) AnalysisData.FixUpdateListMax = fixes.Count;
                 }
                 break;
             case CommandKind.RemoveFixUpdate:
-                if (command.Target is IFixUpdate rf) _fixUpdateList?.Remove(rf);
+                if (target != null) _fixUpdateList?.Remove(Unsafe.As<IFixUpdate>(target));
                 break;
             case CommandKind.AddLateUpdate:
-                if (command.Target is ILateUpdate l && _lateUpdateList is { } lates)
+                if (target != null && _lateUpdateList is { } lates)
                 {
-                    if (!lates.Add(l)) QVFramework.Debugger?.Warn("Dovrik：lateUpdate {0} 重复添加", l);
+                    if (!lates.Add(Unsafe.As<ILateUpdate>(target))) QVFramework.Debugger?.Warn("Dovrik：lateUpdate {0} 重复添加", target);
                     else if (AnalysisData != null && lates.Count > AnalysisData.LateUpdateListMax) AnalysisData.LateUpdateListMax = lates.Count;
                 }
                 break;
             case CommandKind.RemoveLateUpdate:
-                if (command.Target is ILateUpdate rl) _lateUpdateList?.Remove(rl);
+                if (target != null) _lateUpdateList?.Remove(Unsafe.As<ILateUpdate>(target));
                 break;
         }
     }
@@ -176,12 +179,13 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         if (AnalysisData == null)
         {
             // Lists change only in the queue run, never during a walk, so the walk can read the backing array.
-            foreach (var item in list.Walk) item!.Update();
+            foreach (var item in list.Walk) item?.Update();
             return;
         }
         for (int i = 0; i < list.Length; i++)
         {
             var item = list[i];
+            if (item == null) continue;
             _watch!.Restart();
             item.Update();
             double ms = _watch.Elapsed.TotalMilliseconds;
@@ -199,12 +203,13 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         if (_isPause || list == null) return;
         if (AnalysisData == null)
         {
-            foreach (var item in list.Walk) item!.FixUpdate();
+            foreach (var item in list.Walk) item?.FixUpdate();
             return;
         }
         for (int i = 0; i < list.Length; i++)
         {
             var item = list[i];
+            if (item == null) continue;
             _watch!.Restart();
             item.FixUpdate();
             double ms = _watch.Elapsed.TotalMilliseconds;
@@ -222,13 +227,14 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         if (_isPause || list == null) return;
         if (AnalysisData == null)
         {
-            foreach (var item in list.Walk) item!.LateUpdate();
+            foreach (var item in list.Walk) item?.LateUpdate();
         }
         else
         {
             for (int i = 0; i < list.Length; i++)
             {
                 var item = list[i];
+                if (item == null) continue;
                 _watch!.Restart();
                 item.LateUpdate();
                 double ms = _watch.Elapsed.TotalMilliseconds;
@@ -262,7 +268,7 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         }
         finally
         {
-            // Removals leave holes; they close before the next walk, also when an action threw.
+            // Removals leave holes; they are closed here, also when an action threw.
             _updateList?.Compact();
             _fixUpdateList?.Compact();
             _lateUpdateList?.Compact();

@@ -26,24 +26,12 @@ namespace PlinthFramework.Script.Demo
                 NoWindow();
                 return;
             }
-            BaseUI? pooled = ui.Dequeue(form.UiFormId);
-            if (pooled != null)
+            // The manager's own open path: a loading window already open or loading is not opened twice.
+            ui.OpenUI(typeof(LoadingUI), form, OnOpened, true, null, () =>
             {
-                ui.OpenUI(pooled, OnOpened, true, null);
-                return;
-            }
-            ui.BeforeLoadUI(form);
-            ui.CreateUI(typeof(LoadingUI), form, created =>
-            {
-                ui.AfterLoadUI(form);
                 if (!_staged) return;
-                if (created == null)
-                {
-                    GameEntry.Error("场景切换loading窗口创建失败: {0}", form.AssetPath);
-                    NoWindow();
-                    return;
-                }
-                ui.OpenUI(created, OnOpened, true, null);
+                GameEntry.Error("场景切换loading窗口创建失败: {0}", form.AssetPath);
+                NoWindow();
             });
         }
 
@@ -57,6 +45,12 @@ namespace PlinthFramework.Script.Demo
         private void OnOpened(BaseUI window)
         {
             var loading = (LoadingUI)window;
+            if (!_staged)
+            {
+                // Recycled while its window was still being made.
+                GameEntry.UI?.CloseUI(loading, true);
+                return;
+            }
             _loading = loading;
             loading.RestProgress();
             loading.UpdateProgress(_pending);

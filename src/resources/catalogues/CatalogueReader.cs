@@ -43,28 +43,25 @@ internal struct CatalogueReader
         // An honest trailer above the limit means the output is too; a dishonest one means a damaged file.
         if (lastSize > (uint)maxBytes) throw TooLarge(maxBytes);
         byte[] output;
-        int total = 0;
-        Span<byte> probe = stackalloc byte[1];
+        int total;
         try
         {
-            using var input = new MemoryStream(compressed, false);
-            using var gz = new GZipStream(input, CompressionMode.Decompress);
-            // Sized by the trailer, a one-member catalogue inflates into its final array with no copy.
-            output = new byte[Math.Max((int)lastSize, 256)];
-            while (true)
+            // Sized by the trailer, a one-member catalogue inflates into its final array in one pass.
+            output = new byte[lastSize];
+            using (var gz = Open(compressed))
             {
-                if (total == output.Length)
+                total = Fill(gz, output);
+                Span<byte> probe = stackalloc byte[1];
+                if (total == output.Length && gz.Read(probe) > 0)
                 {
-                    if (total >= maxBytes)
-                    {
-                        if (gz.Read(probe) > 0) throw TooLarge(maxBytes);
-                        break;
-                    }
-                    Array.Resize(ref output, (int)Math.Min((long)output.Length * 2, maxBytes));
+                    // More than the last member holds: several members, or a trailer that lies. The rest is counted
+                    // without being kept, so a file that inflates without end costs no memory, then the whole file is
+                    // inflated again into an array of the size found.
+                    long size = total + 1L + CountRest(gz, maxBytes - (total + 1L), maxBytes);
+                    output = new byte[size];
+                    using var again = Open(compressed);
+                    total = Fill(again, output);
                 }
-                int n = gz.Read(output, total, output.Length - total);
-                if (n <= 0) break;
-                total += n;
             }
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
@@ -75,6 +72,37 @@ internal struct CatalogueReader
             throw new CatalogueFormatException("gzip trailer does not match the catalogue");
         if (total != output.Length) Array.Resize(ref output, total);
         return output;
+    }
+
+    private static GZipStream Open(byte[] compressed) => new(new MemoryStream(compressed, false), CompressionMode.Decompress);
+
+    private static int Fill(GZipStream gz, byte[] into)
+    {
+        int total = 0, n;
+        while (total < into.Length && (n = gz.Read(into, total, into.Length - total)) > 0) total += n;
+        return total;
+    }
+
+    /// <summary>Reads the rest of the stream, keeping nothing; fails once more than budget bytes follow.</summary>
+    private static long CountRest(GZipStream gz, long budget, int maxBytes)
+    {
+        if (budget < 0) throw TooLarge(maxBytes);
+        byte[] scratch = System.Buffers.ArrayPool<byte>.Shared.Rent(1 << 16);
+        try
+        {
+            long count = 0;
+            int n;
+            while ((n = gz.Read(scratch, 0, scratch.Length)) > 0)
+            {
+                count += n;
+                if (count > budget) throw TooLarge(maxBytes);
+            }
+            return count;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(scratch);
+        }
     }
 
     private static CatalogueFormatException TooLarge(int maxBytes) =>

@@ -39,29 +39,65 @@ public class LocalAssetsManager : IManager
         if (File.Exists(LocalVersionFilePath)) File.Delete(LocalVersionFilePath);
     }
 
+    private static readonly UTF8Encoding s_StrictUtf8 = new(false, true);
+    private const int LoggedDroppedLines = 10;
+
+    /// <summary>
+    /// True when the last read of the text catalogue dropped anything (lines that did not parse, or a file that is
+    /// not text): its entries can no longer be trusted to describe the folder, so the planner checks everything again.
+    /// </summary>
+    public bool VersionFileDamaged { get; private set; }
+
     /// <summary>Reads the stored version and the text catalogue; a missing file gives an empty map.</summary>
     public Dictionary<string, AssetBundleInfoEntity> GetAssetBundleVersionList(ref string version)
     {
         version = PlayerPrefs.GetString(VersionKey, "");
+        VersionFileDamaged = false;
         if (!File.Exists(LocalVersionFilePath)) return new Dictionary<string, AssetBundleInfoEntity>(StringComparer.Ordinal);
-        return ParseVersionText(File.ReadAllText(LocalVersionFilePath, s_Utf8NoBom));
+        string text;
+        try
+        {
+            text = s_StrictUtf8.GetString(File.ReadAllBytes(LocalVersionFilePath));
+        }
+        catch (DecoderFallbackException)
+        {
+            // Random bytes must not yield entries, nor run into the next appended line.
+            QVFramework.Debugger?.Warn("Writable catalogue {0} is not text; read as empty", LocalVersionFilePath);
+            VersionFileDamaged = true;
+            return new Dictionary<string, AssetBundleInfoEntity>(StringComparer.Ordinal);
+        }
+        var map = ParseVersionText(text, out int dropped);
+        VersionFileDamaged = dropped > 0;
+        return map;
     }
 
     /// <summary>Malformed lines, and lines whose names would leave the content folder, are skipped.</summary>
-    public static Dictionary<string, AssetBundleInfoEntity> ParseVersionText(string text)
+    public static Dictionary<string, AssetBundleInfoEntity> ParseVersionText(string text) => ParseVersionText(text, out _);
+
+    /// <summary>As <see cref="ParseVersionText(string)"/>; <paramref name="dropped"/> counts the lines skipped, each logged.</summary>
+    public static Dictionary<string, AssetBundleInfoEntity> ParseVersionText(string text, out int dropped)
     {
         var map = new Dictionary<string, AssetBundleInfoEntity>(StringComparer.Ordinal);
+        dropped = 0;
+        int lineNumber = 0;
         foreach (string raw in text.Split('\n'))
         {
+            lineNumber++;
             string line = raw.EndsWith('\r') ? raw[..^1] : raw;
+            if (line.Length == 0) continue;
             string[] f = line.Split('\t');
-            if (f.Length < 5) continue;
-            if (!ulong.TryParse(f[2], NumberStyles.None, CultureInfo.InvariantCulture, out ulong size)) continue;
-            if (!int.TryParse(f[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int type)) continue;
-            if (!int.TryParse(f[4], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int enc)) continue;
-            if (!CatalogueName.IsValid(f[0])) continue;
+            if (f.Length < 5
+                || !ulong.TryParse(f[2], NumberStyles.None, CultureInfo.InvariantCulture, out ulong size)
+                || !int.TryParse(f[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int type)
+                || !int.TryParse(f[4], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int enc)
+                || !CatalogueName.IsValid(f[0]))
+            {
+                if (++dropped <= LoggedDroppedLines) QVFramework.Debugger?.Warn("Writable catalogue line {0} does not parse; dropped", lineNumber);
+                continue;
+            }
             map[f[0]] = new AssetBundleInfoEntity { AssetBundleName = f[0], MD5 = f[1], Size = size, ResoureType = (ResoureType)type, IsEncrypt = enc != 0 };
         }
+        if (dropped > LoggedDroppedLines) QVFramework.Debugger?.Warn("Writable catalogue: {0} lines dropped in all", dropped);
         return map;
     }
 
@@ -84,7 +120,17 @@ public class LocalAssetsManager : IManager
     {
         if (!CatalogueName.IsValid(entity.AssetBundleName)) return;
         Directory.CreateDirectory(LocalRoot);
-        File.AppendAllText(LocalVersionFilePath, FormatLine(entity), s_Utf8NoBom);
+        using var file = new FileStream(LocalVersionFilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        // A file cut mid-line must not turn this entry into the tail of that line: it starts on a line of its own.
+        bool newLine = false;
+        if (file.Length > 0)
+        {
+            file.Seek(-1, SeekOrigin.End);
+            newLine = file.ReadByte() != '\n';
+        }
+        file.Seek(0, SeekOrigin.End);
+        byte[] bytes = s_Utf8NoBom.GetBytes((newLine ? "\n" : "") + FormatLine(entity));
+        file.Write(bytes, 0, bytes.Length);
     }
 
     public void SetResourceVersion(string? version) => PlayerPrefs.SetString(VersionKey, version ?? "");

@@ -159,6 +159,7 @@ public class ResourceManager : IManager
                 m_LocalAssetsVersionDic = new Dictionary<string, AssetBundleInfoEntity>(StringComparer.Ordinal);
             }
             m_LocalAssetsVersion = v;
+            if (LocalAssetsManager.VersionFileDamaged) ForgetDamagedLocalCatalogue();
         }
         else if (m_IsExistsStreamingAssetsBundleInfo)
         {
@@ -175,6 +176,20 @@ public class ResourceManager : IManager
             m_LocalAssetsVersion = PlayerPrefs.GetString(LocalAssetsManager.VersionKey, "");
         }
         CheckVersionChange();
+    }
+
+    /// <summary>
+    /// A damaged writable catalogue no longer vouches for the folder: the stored version is dropped so the
+    /// comparison runs (fetching what the surviving entries do not cover and rewriting the catalogue), and the
+    /// packaged Root entries it lost are seeded again as on a first run.
+    /// </summary>
+    private void ForgetDamagedLocalCatalogue()
+    {
+        QVFramework.Debugger?.Warn("Writable catalogue damaged; checking every bundle again");
+        m_LocalAssetsVersion = "";
+        if (!m_IsExistsStreamingAssetsBundleInfo || m_LocalAssetsVersionDic == null) return;
+        foreach (var e in m_StreamingAssetsVersionDic.Values)
+            if (e.ResoureType == ResoureType.Root && !m_LocalAssetsVersionDic.ContainsKey(e.AssetBundleName)) m_LocalAssetsVersionDic[e.AssetBundleName] = e.Clone();
     }
 
     public void CheckVersionChange()
@@ -372,6 +387,39 @@ public class ResourceManager : IManager
         if (!m_CDNVersionDic.TryGetValue(path, out var entry)) return;
         SaveVersion(entry);
         LocalAssetsManager.SaveEntityToVersionFile(entry);
+    }
+
+    /// <summary>
+    /// Drops a writable copy that failed to open: when its size or MD5 is not the CDN entry's, the file and its
+    /// entry are removed (the catalogue rewritten, so a later start does not trust it either) and true is returned.
+    /// A file that matches the CDN is kept: fetching it again would give the same bytes.
+    /// </summary>
+    public bool DropDamagedLocalBundle(string path)
+    {
+        var cdn = GetAssetBundleInfo(path);
+        string? full = CatalogueName.Resolve(m_Addressable.LocalFilePath, path);
+        if (cdn == null || full == null) return false;
+        try
+        {
+            if (File.Exists(full))
+            {
+                var info = new FileInfo(full);
+                if ((ulong)info.Length == cdn.Size)
+                {
+                    using var stream = info.OpenRead();
+                    if (Md5Equal(Convert.ToHexString(System.Security.Cryptography.MD5.HashData(stream)), cdn.MD5)) return false;
+                }
+                File.Delete(full);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            QVFramework.Debugger?.Error("Damaged bundle {0} could not be removed: {1}", path, e.Message);
+            return false;
+        }
+        QVFramework.Debugger?.Warn("Bundle {0} in the writable area is damaged; fetching it again", path);
+        if (m_LocalAssetsVersionDic != null && m_LocalAssetsVersionDic.Remove(path)) LocalAssetsManager.SaveVersionFile(m_LocalAssetsVersionDic);
+        return true;
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ namespace QVFramework;
 /// <summary>
 /// Loads one bundle: from the writable area when its recorded digest matches the CDN, else from the packaged
 /// area when that copy matches, else after a single-file download; encrypted bundles are unscrambled in memory.
+/// A writable copy that does not open is dropped and fetched again once before the load fails.
 /// </summary>
 public class AssetBundleLoaderRoutine
 {
@@ -14,6 +15,9 @@ public class AssetBundleLoaderRoutine
     internal AssetBundleCreateRequest? m_CurrAssetBundleCreateRequest;
     private string m_Path = "";
     private bool m_Done;
+    // The bundle is being opened from the writable area's copy, which may be damaged and can be fetched again.
+    private bool m_FromWritable;
+    private bool m_Refetched;
 
     public Action<float>? OnAssetBundleCreateUpdate;
     public Action<AssetBundle?>? OnLoadAssetBundleComplete;
@@ -25,6 +29,8 @@ public class AssetBundleLoaderRoutine
         m_Addressable = addressable;
         m_Path = assetBundlePath;
         m_Done = false;
+        m_FromWritable = false;
+        m_Refetched = false;
         var planner = addressable.ResourceManager;
         m_CurrAssetBundleInfo = planner.GetAssetBundleInfo(assetBundlePath);
         if (m_CurrAssetBundleInfo == null)
@@ -37,6 +43,7 @@ public class AssetBundleLoaderRoutine
         var local = planner.LocalAssetsManager;
         // A local copy is used only when its recorded digest is the CDN's, so a device never keeps old content.
         bool localCurrent = planner.IsLocalBundleCurrent(assetBundlePath) && local.CheckFileExists(assetBundlePath);
+        m_FromWritable = localCurrent;
         if (localCurrent && !m_CurrAssetBundleInfo.IsEncrypt)
         {
             m_CurrAssetBundleCreateRequest = AssetBundle.LoadFromFileAsync(string.Format("{0}/{1}", addressable.LocalFilePath, assetBundlePath));
@@ -82,7 +89,7 @@ public class AssetBundleLoaderRoutine
     {
         if (bytes == null)
         {
-            Complete(null);
+            Fail();
             return;
         }
         if (m_CurrAssetBundleInfo!.IsEncrypt)
@@ -94,7 +101,7 @@ public class AssetBundleLoaderRoutine
             catch (Exception e)
             {
                 QVFramework.Debugger?.Error("Bundle {0} could not be unscrambled: {1}", m_Path, e.Message);
-                Complete(null);
+                Fail();
                 return;
             }
         }
@@ -113,11 +120,32 @@ public class AssetBundleLoaderRoutine
             return false;
         }
         var bundle = request.assetBundle;
-        if (bundle != null) QVFramework.Debugger?.Info("资源包=>{0} 加载完毕", m_Path);
-        else QVFramework.Debugger?.Error("资源包=>{0} 加载失败", m_Path);
         m_CurrAssetBundleCreateRequest = null;
+        if (bundle == null)
+        {
+            Fail();
+            return m_Done;
+        }
+        QVFramework.Debugger?.Info("资源包=>{0} 加载完毕", m_Path);
         Complete(bundle);
         return true;
+    }
+
+    /// <summary>
+    /// A writable copy that does not open and differs from the CDN's file is dropped and fetched once more, so
+    /// one damaged file cannot end every later start at the same load; any other failure completes empty.
+    /// </summary>
+    private void Fail()
+    {
+        if (m_FromWritable && !m_Refetched && m_Addressable!.ResourceManager.DropDamagedLocalBundle(m_Path))
+        {
+            m_FromWritable = false;
+            m_Refetched = true;
+            Download();
+            return;
+        }
+        QVFramework.Debugger?.Error("资源包=>{0} 加载失败", m_Path);
+        Complete(null);
     }
 
     private void Complete(AssetBundle? bundle)
@@ -135,5 +163,7 @@ public class AssetBundleLoaderRoutine
         OnLoadAssetBundleComplete = null;
         m_Addressable = null;
         m_Done = false;
+        m_FromWritable = false;
+        m_Refetched = false;
     }
 }

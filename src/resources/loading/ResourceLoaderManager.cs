@@ -150,12 +150,17 @@ public class ResourceLoaderManager
         };
         loader.OnLoadAssetBundleComplete = bundle =>
         {
-            var entity = FrameworkPools.Classes.Dequeue<ResourceEntity>();
-            entity.IsAssetBundle = true;
-            entity.Target = bundle;
-            entity.ResourceName = assetbundlePath;
-            entity.Lock = m_Addressable.IsLockedBundle(assetbundlePath);
-            pool.Register(entity, true);
+            // A failed load is not pooled: the next request tries again instead of getting the failure until the
+            // idle sweep.
+            if (bundle != null)
+            {
+                var entity = FrameworkPools.Classes.Dequeue<ResourceEntity>();
+                entity.IsAssetBundle = true;
+                entity.Target = bundle;
+                entity.ResourceName = assetbundlePath;
+                entity.Lock = m_Addressable.IsLockedBundle(assetbundlePath);
+                pool.Register(entity, true);
+            }
             m_LoadingAssetBundle.Remove(assetbundlePath);
             if (node.List != null) m_AssetBundleLoaderList.Remove(node);
             foreach (var w in list)

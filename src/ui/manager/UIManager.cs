@@ -34,6 +34,12 @@ namespace QVFramework
         // does not keep its pooled windows for ever, and overlapping exclusive windows cannot record a forced lock.
         private readonly Dictionary<UIFormBase, HiddenKind> _hiddenKinds = new Dictionary<UIFormBase, HiddenKind>();
 
+        // Beside _openUIList, through each window's own nodes: per kind id its open windows in open order, and per
+        // group id its sorted open windows by ascending sorting order, so finding a kind's first window, closing a
+        // window and closing up its group cost no walk over every open window.
+        private readonly Dictionary<int, LinkedList<BaseUI>> _openByKind = new Dictionary<int, LinkedList<BaseUI>>();
+        private readonly Dictionary<int, LinkedList<BaseUI>> _sortedByGroup = new Dictionary<int, LinkedList<BaseUI>>();
+
         public UIManager()
         {
             _uiPool = new UIPool(this);
@@ -117,10 +123,26 @@ namespace QVFramework
                 ReverseUI(ui);
             }
 
-            _openUIList.AddLast(ui);
+            if (IsOpen(ui))
+            {
+                // Opened again while open: listed twice, as before, and closed twice.
+                _openUIList.AddLast(ui);
+            }
+            else
+            {
+                _openUIList.AddLast(ui.OpenNode);
+            }
+
+            UIFormBase? form = ui.UIForm;
+            if (form != null && ui.OpenKindNode.List == null)
+            {
+                ListOf(_openByKind, form.UiFormId).AddLast(ui.OpenKindNode);
+            }
+
             if (IsSorted(ui))
             {
                 _uiLayer.SetSortingOrder(ui, true);
+                PlaceInGroup(ui);
             }
         }
 
@@ -143,8 +165,16 @@ namespace QVFramework
 
         public void OpenUI(Type type, UIFormBase uiForm, Action<BaseUI>? onOpen, bool isNew, object?[]? args)
         {
+            OpenUI(type, uiForm, onOpen, isNew, args, null);
+        }
+
+        /// <param name="onFailed">Called when no window opens: one is open or loading already and may not open twice,
+        /// or its template could not be made.</param>
+        public void OpenUI(Type type, UIFormBase uiForm, Action<BaseUI>? onOpen, bool isNew, object?[]? args, Action? onFailed)
+        {
             if (type == null || uiForm == null)
             {
+                onFailed?.Invoke();
                 return;
             }
 
@@ -158,12 +188,14 @@ namespace QVFramework
                     if (isNew)
                     {
                         QVFramework.Debugger?.Warn("不重复打开同一个UI窗口=={0}", id);
+                        onFailed?.Invoke();
                         return;
                     }
 
                     if (loading)
                     {
                         QVFramework.Debugger?.Warn("窗口正在加载中，变更层级失败=={0}", id);
+                        onFailed?.Invoke();
                         return;
                     }
 
@@ -181,6 +213,13 @@ namespace QVFramework
                 return;
             }
 
+            CreateAndOpen(type, uiForm, onOpen, args, onFailed);
+        }
+
+        // Apart from OpenUI: a lambda capturing that method's parameters would allocate its closure on every
+        // call, pooled reopens included.
+        private void CreateAndOpen(Type type, UIFormBase uiForm, Action<BaseUI>? onOpen, object?[]? args, Action? onFailed)
+        {
             BeforeLoadUI(uiForm);
             CreateUI(type, uiForm, ui =>
             {
@@ -188,6 +227,10 @@ namespace QVFramework
                 if (ui != null)
                 {
                     OpenUI(ui, onOpen, true, args);
+                }
+                else
+                {
+                    onFailed?.Invoke();
                 }
             });
         }
@@ -284,7 +327,11 @@ namespace QVFramework
                 if (top >= 0)
                 {
                     OnUIRemoveFromCurrLayer(ui);
-                    if (ui.CurrCanvas != null) ui.CurrCanvas.sortingOrder = top;
+                    if (ui.CurrCanvas != null)
+                    {
+                        ui.CurrCanvas.sortingOrder = top;
+                        if (IsOpen(ui)) PlaceInGroup(ui);
+                    }
                 }
             }
 
@@ -321,7 +368,7 @@ namespace QVFramework
                 return;
             }
 
-            if (!_openUIList.Remove(ui))
+            if (!RemoveOpen(ui))
             {
                 QVFramework.Debugger?.Warn("Dovrik：UI {0} 重复关闭", ui.name);
                 return;
@@ -362,7 +409,7 @@ namespace QVFramework
         public void DestroyUI(BaseUI ui, bool fromPool)
         {
             if (ui == null) return;
-            if (_openUIList.Remove(ui))
+            if (RemoveOpen(ui))
             {
                 LeaveLayer(ui, true);
             }
@@ -398,16 +445,7 @@ namespace QVFramework
 
         public BaseUI? GetOpenUI(int uiFormId)
         {
-            for (LinkedListNode<BaseUI>? node = _openUIList.First; node != null; node = node.Next)
-            {
-                UIFormBase? form = node.Value.UIForm;
-                if (form != null && form.UiFormId == uiFormId)
-                {
-                    return node.Value;
-                }
-            }
-
-            return null;
+            return _openByKind.TryGetValue(uiFormId, out LinkedList<BaseUI>? kind) ? kind.First?.Value : null;
         }
 
         public bool IsExists(int uiFormId) => GetOpenUI(uiFormId) != null;
@@ -489,20 +527,98 @@ namespace QVFramework
 
         private void ShiftDownAbove(BaseUI ui, int order)
         {
-            int groupId = ui.UIForm!.UiGroupId;
+            if (!_sortedByGroup.TryGetValue(ui.UIForm!.UiGroupId, out LinkedList<BaseUI>? group)) return;
             int step = Config?.LayerAddition ?? 10;
-            for (LinkedListNode<BaseUI>? node = _openUIList.First; node != null; node = node.Next)
+            // The windows above the order are the tail of the group's list: walk it from the top down.
+            LinkedListNode<BaseUI>? node = group.Last;
+            while (node != null && (OrderOf(node) is not int o || o > order))
             {
                 BaseUI other = node.Value;
-                if (ReferenceEquals(other, ui) || !IsSorted(other) || other.UIForm!.UiGroupId != groupId || other.CurrCanvas == null)
-                {
-                    continue;
-                }
-
-                if (other.CurrCanvas.sortingOrder > order)
+                if (!ReferenceEquals(other, ui) && other.CurrCanvas != null && IsSorted(other))
                 {
                     other.CurrCanvas.sortingOrder -= step;
                 }
+
+                node = node.Previous;
+            }
+
+            // Orders off the group's step (the canvas limit clamps) can drop below the window under them.
+            LinkedListNode<BaseUI>? below = node;
+            LinkedListNode<BaseUI>? moved = below == null ? group.First : below.Next;
+            if (below != null && moved != null && OrderOf(moved) < OrderOf(below))
+            {
+                SortGroup(group);
+            }
+        }
+
+        private bool IsOpen(BaseUI ui) => ui.OpenNode.List == _openUIList;
+
+        private bool RemoveOpen(BaseUI ui)
+        {
+            if (!IsOpen(ui))
+            {
+                // A window a subclass linked by value rather than through its own node.
+                return _openUIList.Remove(ui);
+            }
+
+            _openUIList.Remove(ui.OpenNode);
+            ui.OpenKindNode.List?.Remove(ui.OpenKindNode);
+            ui.GroupNode.List?.Remove(ui.GroupNode);
+            return true;
+        }
+
+        private static LinkedList<BaseUI> ListOf(Dictionary<int, LinkedList<BaseUI>> lists, int id)
+        {
+            if (!lists.TryGetValue(id, out LinkedList<BaseUI>? list))
+            {
+                list = new LinkedList<BaseUI>();
+                lists[id] = list;
+            }
+
+            return list;
+        }
+
+        private static int? OrderOf(LinkedListNode<BaseUI> node) => node.Value.CurrCanvas?.sortingOrder;
+
+        // (Re)links the window into its group's list behind every window of a lower or equal order.
+        private void PlaceInGroup(BaseUI ui)
+        {
+            if (ui.CurrCanvas == null) return;
+            LinkedListNode<BaseUI> own = ui.GroupNode;
+            own.List?.Remove(own);
+            LinkedList<BaseUI> group = ListOf(_sortedByGroup, ui.UIForm!.UiGroupId);
+            int order = ui.CurrCanvas.sortingOrder;
+            LinkedListNode<BaseUI>? after = group.Last;
+            while (after != null && OrderOf(after) is int o && o > order)
+            {
+                after = after.Previous;
+            }
+
+            if (after == null) group.AddFirst(own);
+            else group.AddAfter(after, own);
+        }
+
+        private static void SortGroup(LinkedList<BaseUI> group)
+        {
+            LinkedListNode<BaseUI>? node = group.First?.Next;
+            while (node != null)
+            {
+                LinkedListNode<BaseUI>? next = node.Next;
+                int order = OrderOf(node) ?? int.MinValue;
+                LinkedListNode<BaseUI>? after = node.Previous;
+                while (after != null && (OrderOf(after) ?? int.MinValue) > order)
+                {
+                    after = after.Previous;
+                }
+
+                if (after != node.Previous)
+                {
+                    group.Remove(node);
+                    if (after == null) group.AddFirst(node);
+                    else group.AddAfter(after, node);
+                }
+
+                node = next;
             }
         }
 
@@ -586,7 +702,7 @@ namespace QVFramework
                 if (reverse && alive)
                 {
                     bool reopened = false;
-                    if (!_openUIList.Contains(w!))
+                    if (!IsOpen(w!) && !_openUIList.Contains(w!))
                     {
                         if (_uiPool.RemoveUI(w!))
                         {

@@ -8,6 +8,8 @@ namespace QVFramework
     {
         private readonly UIManager _uiManager;
         private readonly LinkedList<BaseUI> _uiList = new LinkedList<BaseUI>();
+        // Per kind id, its pooled windows in pool order: a reuse takes the first without a search.
+        private readonly Dictionary<int, LinkedList<BaseUI>> _byKind = new Dictionary<int, LinkedList<BaseUI>>();
         private float _uiExpire = 300;
 
         public UIPool(UIManager uiManager)
@@ -17,36 +19,55 @@ namespace QVFramework
 
         public int Count => _uiList.Count;
 
-        public bool Contains(BaseUI ui) => _uiList.Contains(ui);
+        public bool Contains(BaseUI ui) => ui.PoolNode.List == _uiList;
 
         public void EnQueue(BaseUI ui)
         {
-            if (_uiList.Contains(ui))
+            if (Contains(ui))
             {
                 QVFramework.Debugger?.Warn("Dovrik：UI {0} 重复回池", ui.name);
                 return;
             }
 
-            _uiList.AddLast(ui);
+            _uiList.AddLast(ui.PoolNode);
+            UIFormBase? form = ui.UIForm;
+            if (form != null)
+            {
+                if (!_byKind.TryGetValue(form.UiFormId, out LinkedList<BaseUI>? kind))
+                {
+                    kind = new LinkedList<BaseUI>();
+                    _byKind[form.UiFormId] = kind;
+                }
+
+                kind.AddLast(ui.PoolKindNode);
+            }
         }
 
         /// <summary>The window of the kind closed longest ago, taken out of the pool; null when none.</summary>
         public BaseUI? Dequeue(int uiFormId)
         {
-            for (LinkedListNode<BaseUI>? node = _uiList.First; node != null; node = node.Next)
+            if (!_byKind.TryGetValue(uiFormId, out LinkedList<BaseUI>? kind) || kind.First == null)
             {
-                UIFormBase? form = node.Value.UIForm;
-                if (form != null && form.UiFormId == uiFormId)
-                {
-                    _uiList.Remove(node);
-                    return node.Value;
-                }
+                return null;
             }
 
-            return null;
+            BaseUI ui = kind.First.Value;
+            Unlink(ui);
+            return ui;
         }
 
-        public bool RemoveUI(BaseUI ui) => _uiList.Remove(ui);
+        public bool RemoveUI(BaseUI ui)
+        {
+            if (!Contains(ui)) return false;
+            Unlink(ui);
+            return true;
+        }
+
+        private void Unlink(BaseUI ui)
+        {
+            _uiList.Remove(ui.PoolNode);
+            ui.PoolKindNode.List?.Remove(ui.PoolKindNode);
+        }
 
         public void SetUIExpire(float expire)
         {
@@ -64,7 +85,7 @@ namespace QVFramework
                 UIFormBase? form = ui.UIForm;
                 if (form == null || (!form.IsLock && now > ui.CloseTime + _uiExpire))
                 {
-                    _uiList.Remove(node);
+                    Unlink(ui);
                     _uiManager.DestroyUI(ui, true);
                 }
 

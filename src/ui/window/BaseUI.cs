@@ -34,6 +34,23 @@ namespace QVFramework
         // while shown takes its registration with it instead of leaving it behind for good.
         private bool _registered;
 
+        // The window's own nodes in the window manager's lists (all open, open of its kind, open in its group by
+        // sorting order, pooled, pooled of its kind): opening, closing and pooling never search or allocate.
+        internal readonly LinkedListNode<BaseUI> OpenNode;
+        internal readonly LinkedListNode<BaseUI> OpenKindNode;
+        internal readonly LinkedListNode<BaseUI> GroupNode;
+        internal readonly LinkedListNode<BaseUI> PoolNode;
+        internal readonly LinkedListNode<BaseUI> PoolKindNode;
+
+        public BaseUI()
+        {
+            OpenNode = new LinkedListNode<BaseUI>(this);
+            OpenKindNode = new LinkedListNode<BaseUI>(this);
+            GroupNode = new LinkedListNode<BaseUI>(this);
+            PoolNode = new LinkedListNode<BaseUI>(this);
+            PoolKindNode = new LinkedListNode<BaseUI>(this);
+        }
+
         public override bool active
         {
             get => gameObject != null && gameObject.activeSelf;

@@ -19,7 +19,7 @@ internal sealed class RoleRig : IDisposable
 
     public RoleRig(Vector3? start = null, float floorHalfWidth = 50)
     {
-        Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Input.SetSource(Keys);
         Host.scriptedInput = Input.Update;
 
@@ -53,7 +53,7 @@ internal sealed class RoleRig : IDisposable
 
     public void Dispose()
     {
-        Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Host.Dispose();
     }
 }

@@ -137,4 +137,23 @@ public sealed class SceneTransitionTests
             DemoEntry.CurrLanguage = old;
         }
     }
+
+    [Fact]
+    public void ASecondTransitionWhileTheWindowIsStillLoading_OpensNoSecondWindow_AndStillEnds()
+    {
+        using var demo = new DemoHost(withWindows: true);
+        demo.Templates!.Hold = true;
+        var first = new SceneTransitionDemo();
+        var second = new SceneTransitionDemo();
+        int done = 0;
+        first.AddToStage(() => done += 1);
+        second.AddToStage(() => done += 10);
+        second.UpdateProgress(1);
+        Assert.Equal(10, done);
+        demo.Templates.ReleaseAll();
+        Assert.Single(demo.Templates.Requested, r => r.EndsWith("/" + LoadingUI.TemplateName + ".prefab", System.StringComparison.Ordinal));
+        first.UpdateProgress(1);
+        demo.Step(60);
+        Assert.Equal(11, done);
+    }
 }

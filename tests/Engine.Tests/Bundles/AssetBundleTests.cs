@@ -78,4 +78,23 @@ public sealed class AssetBundleTests : IDisposable
         Assert.True(_host.StepUntilDone(() => request.isDone));
         Assert.Null(request.asset);
     }
+
+    [Fact]
+    public void DamagedEntry_LoadsNothingWithAnErrorNamingIt_MarksTheBundleDamaged_AndTheOthersLoad()
+    {
+        var w = new BundleWriter();
+        w.Add("Assets/a.txt", Encoding.UTF8.GetBytes("ay"));
+        w.Add("Assets/b.txt", Encoding.UTF8.GetBytes("bee"));
+        byte[] bytes = w.ToArray();
+        bytes[^1] ^= 0x20;
+        string path = Path.Combine(_dir, "d.bundle");
+        File.WriteAllBytes(path, bytes);
+        var bundle = AssetBundle.LoadFromFile(path)!;
+        Assert.False(bundle.isDamaged);
+        Assert.Equal("ay", bundle.LoadAsset<TextAsset>("Assets/a.txt")!.text);
+        Assert.False(bundle.isDamaged);
+        Assert.Null(bundle.LoadAsset<TextAsset>("Assets/b.txt"));
+        Assert.True(bundle.isDamaged);
+        Assert.Contains(_host.log.Entries, e => e.Type == LogType.Error && e.Message.Contains(path) && e.Message.Contains("'Assets/b.txt' does not match its digest"));
+    }
 }

@@ -106,9 +106,9 @@ public sealed class BundleArchiveTests : IDisposable
         yield return new object[] { "huge entry count", Patch(b => { b[12] = 0xFF; b[13] = 0xFF; b[14] = 0xFF; b[15] = 0x7F; }), "do not fit the table" };
         yield return new object[] { "table past end", Patch(b => { b[20] = 0xFF; b[21] = 0xFF; b[22] = 0x01; }), "runs past the end" };
         yield return new object[] { "absurd table length", Patch(b => { b[20] = 0xFF; b[21] = 0xFF; b[22] = 0xFF; b[23] = 0xFF; }), "exceeds" };
-        yield return new object[] { "flipped data byte", Patch(b => b[^1] ^= 0x40), "digest" };
-        yield return new object[] { "flipped table byte", Patch(b => b[BundleFormat.HeaderSize + 3] ^= 0x01), "digest" };
-        yield return new object[] { "flipped header digest", Patch(b => b[40] ^= 0x01), "digest" };
+        yield return new object[] { "flipped name length", Patch(b => b[BundleFormat.HeaderSize] ^= 0x01), "" };
+        yield return new object[] { "flipped flags", Patch(b => b[OffsetField(b) - 2] ^= 0x01), "unknown flags" };
+        yield return new object[] { "name not UTF-8", Patch(b => b[BundleFormat.HeaderSize + 2 + 7] = 0xFF), "UTF-8" };
         yield return new object[] { "trailing garbage", (byte[])[.. good, 0, 0], "data length" };
         // Bad offsets with a recomputed body digest: only the table's own checks can catch them.
         yield return new object[] { "bad offset", Resealed(good, b => b[OffsetField(b)] = 7), "bad offset" };
@@ -141,6 +141,48 @@ public sealed class BundleArchiveTests : IDisposable
     }
 
     [Fact]
+    public void DamagedEntryBytes_OpenButFailThatEntrysReadWithItsName_WhileTheOthersRead()
+    {
+        // Data bytes and table digests are checked per entry as it is read, not at open.
+        byte[] good = Sample();
+        byte[] data = (byte[])good.Clone();
+        data[^1] ^= 0x40;                       // last data byte: "Assets/b.txt" ("ay", "bee", empty)
+        byte[] digest = (byte[])good.Clone();
+        digest[OffsetField(digest) + 16] ^= 0x01; // first entry's digest: "Assets/a.txt"
+        foreach (var (bytes, damaged, intact) in new[] { (data, "Assets/b.txt", "Assets/a.txt"), (digest, "Assets/a.txt", "Assets/b.txt") })
+        {
+            string path = Path.Combine(_dir, "d.bundle");
+            File.WriteAllBytes(path, bytes);
+            using var fromMemory = BundleArchive.OpenMemory(bytes, "mem", out _);
+            using var fromFile = BundleArchive.OpenFile(path, out _);
+            foreach (var archive in new[] { fromMemory!, fromFile! })
+            {
+                Assert.False(archive.TryRead(archive.IndexOf(damaged), out _, out string? error));
+                Assert.Contains("'" + damaged + "' does not match its digest", error);
+                Assert.Contains(archive.Label, error);
+                Assert.True(archive.TryRead(archive.IndexOf(intact), out _, out _));
+            }
+        }
+    }
+
+    [Fact]
+    public void NamesBeyondTheBasicPlane_AreFoundInTheWritersOrder()
+    {
+        // UTF-16 order puts surrogate pairs before U+E000..U+FFFF; UTF-8 byte order does not.
+        string[] names = { "Assets/\uE000.txt", "Assets/\U0001F600.txt", "Assets/\uFFFD.txt", "Assets/z.txt" };
+        var w = new BundleWriter();
+        foreach (var n in names) w.Add(n, Encoding.UTF8.GetBytes(n));
+        using var archive = BundleArchive.OpenMemory(w.ToArray(), "mem", out string? error)!;
+        Assert.Null(error);
+        foreach (var n in names)
+        {
+            Assert.True(archive.TryRead(archive.IndexOf(n), out var bytes, out _), n);
+            Assert.Equal(n, Encoding.UTF8.GetString(bytes.Span));
+        }
+        Assert.Equal(-1, archive.IndexOf("Assets/\uD800.txt"));
+    }
+
+    [Fact]
     public void MissingFile_GivesNoArchive()
     {
         Assert.Null(BundleArchive.OpenFile(Path.Combine(_dir, "none.bundle"), out string? error));
@@ -163,13 +205,17 @@ public sealed class BundleArchiveTests : IDisposable
     [Fact]
     public void FileChangedAfterOpen_FailsTheEntryReadInsteadOfServingWrongBytes()
     {
+        // Past the bytes read at open, so the entry comes from the file when it is asked for.
+        var w = new BundleWriter();
+        w.Add("Assets/a.bytes", new byte[100 * 1024]);
+        w.Add("Assets/b.bytes", new byte[100 * 1024]);
+        byte[] bytes = w.ToArray();
         string path = Path.Combine(_dir, "s.bundle");
-        byte[] bytes = Sample();
         File.WriteAllBytes(path, bytes);
         using var archive = BundleArchive.OpenFile(path, out _)!;
         bytes[^1] ^= 1;
         File.WriteAllBytes(path, bytes);
-        Assert.False(archive.TryRead(archive.IndexOf("Assets/b.txt"), out _, out string? error));
+        Assert.False(archive.TryRead(archive.IndexOf("Assets/b.bytes"), out _, out string? error));
         Assert.Contains("digest", error);
     }
 }

@@ -14,12 +14,12 @@ public sealed class InputTests : IDisposable
 
     public InputTests()
     {
-        Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Screen.SetSize(1280, 720);
         Input.SetSource(_script);
     }
 
-    public void Dispose() => Input.ResetForTests();
+    public void Dispose() => Engine.EngineTestSeam.ResetInput();
 
     private static void Frame() => Input.Update(Dt);
 

@@ -16,8 +16,8 @@ public sealed class MouseMessagesTests : IDisposable
 
     public MouseMessagesTests()
     {
-        Input.ResetForTests();
-        MouseMessages.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
+        Engine.EngineTestSeam.ResetMouseMessages();
         Screen.SetSize(1280, 720);
         Input.SetSource(_script);
         _host.scriptedInput = Input.Update;
@@ -36,8 +36,8 @@ public sealed class MouseMessagesTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Input.ResetForTests();
-        MouseMessages.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
+        Engine.EngineTestSeam.ResetMouseMessages();
     }
 
     public sealed class Recorder : MonoBehaviour

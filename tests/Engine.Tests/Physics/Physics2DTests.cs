@@ -145,7 +145,7 @@ public sealed class Physics2DTests : IDisposable
         }
         finally
         {
-            LayerMask.ResetNamesForTests();
+            Engine.EngineTestSeam.ResetLayerNames();
         }
     }
 }

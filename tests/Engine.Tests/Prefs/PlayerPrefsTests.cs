@@ -14,15 +14,15 @@ public sealed class PlayerPrefsTests : IDisposable
     public PlayerPrefsTests()
     {
         Application.persistentDataPath = _folder;
-        PlayerPrefs.ReloadForTests();
+        Engine.EngineTestSeam.ReloadPrefs();
         Debug.AddSink(_log);
     }
 
     public void Dispose()
     {
         Debug.RemoveSink(_log);
-        PlayerPrefs.ReloadForTests();
-        Application.ResetForTests();
+        Engine.EngineTestSeam.ReloadPrefs();
+        Engine.EngineTestSeam.ResetApplication();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
@@ -37,7 +37,7 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.SetString("Kelpdash/ResourceVersion", "1.0.3 \"quoted\" ünï");
         PlayerPrefs.Save();
 
-        PlayerPrefs.ReloadForTests();
+        Engine.EngineTestSeam.ReloadPrefs();
 
         Assert.Equal(1, PlayerPrefs.GetInt("GraphicQuality", 2));
         Assert.Equal(0.25f, PlayerPrefs.GetFloat("volume"));
@@ -69,13 +69,13 @@ public sealed class PlayerPrefsTests : IDisposable
 
         PlayerPrefs.DeleteKey("a");
         PlayerPrefs.Save();
-        PlayerPrefs.ReloadForTests();
+        Engine.EngineTestSeam.ReloadPrefs();
         Assert.False(PlayerPrefs.HasKey("a"));
         Assert.True(PlayerPrefs.HasKey("b"));
 
         PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();
-        PlayerPrefs.ReloadForTests();
+        Engine.EngineTestSeam.ReloadPrefs();
         Assert.False(PlayerPrefs.HasKey("b"));
     }
 
@@ -87,7 +87,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
         Application.RaiseQuitting();
 
-        PlayerPrefs.ReloadForTests();
+        Engine.EngineTestSeam.ReloadPrefs();
         Assert.Equal(1, PlayerPrefs.GetInt("a"));
     }
 
@@ -100,7 +100,7 @@ public sealed class PlayerPrefsTests : IDisposable
         string temp = Path.Combine(_folder, PlayerPrefs.TempFileName);
         File.WriteAllText(temp, "{\"strings\":{\"RUNVALE_RES_VERSION\":\"8");
 
-        PlayerPrefs.ReloadForTests();
+        Engine.EngineTestSeam.ReloadPrefs();
 
         Assert.Equal("7", PlayerPrefs.GetString("RUNVALE_RES_VERSION"));
         Assert.False(File.Exists(temp));
@@ -126,7 +126,7 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.SetInt("b", 2);
         PlayerPrefs.Save();
         Assert.Equal(content, File.ReadAllText(Path.Combine(_folder, PlayerPrefs.CorruptFileName)));
-        PlayerPrefs.ReloadForTests();
+        Engine.EngineTestSeam.ReloadPrefs();
         Assert.Equal(2, PlayerPrefs.GetInt("b"));
     }
 
@@ -182,7 +182,7 @@ public sealed class PlayerPrefsTests : IDisposable
             }
         });
         PlayerPrefs.Save();
-        PlayerPrefs.ReloadForTests();
+        Engine.EngineTestSeam.ReloadPrefs();
 
         for (int t = 0; t < 8; t++)
             for (int i = 0; i < 50; i++)

@@ -12,7 +12,7 @@ internal sealed class RenderScope : IDisposable
         device = new NullGraphicsDevice(width, height);
         Graphics.activeDevice = device;
         Screen.SetSize(width, height);
-        RenderSystem.ResetForTests();
+        Engine.EngineTestSeam.ResetRendering();
         Shader.ClearGlobals();
         host.loop.render = () => RenderSystem.RenderFrame(device);
     }
@@ -34,7 +34,7 @@ internal sealed class RenderScope : IDisposable
     public void Dispose()
     {
         Graphics.activeDevice = null;
-        RenderSystem.ResetForTests();
+        Engine.EngineTestSeam.ResetRendering();
         Shader.ClearGlobals();
         host.Dispose();
     }

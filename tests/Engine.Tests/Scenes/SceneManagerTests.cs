@@ -15,7 +15,7 @@ public sealed class SceneManagerTests : IDisposable
 
     public SceneManagerTests()
     {
-        SceneManager.ResetForTests();
+        Engine.EngineTestSeam.ResetScenes();
         SceneProbe.Awakened.Clear();
         SceneManager.sceneLoaded += (s, m) => _loaded.Add((s.name, m));
         SceneManager.sceneUnloaded += s => _unloaded.Add(s.handle);
@@ -25,7 +25,7 @@ public sealed class SceneManagerTests : IDisposable
 
     public void Dispose()
     {
-        SceneManager.ResetForTests();
+        Engine.EngineTestSeam.ResetScenes();
         _tree.Dispose();
         _host.Dispose();
     }

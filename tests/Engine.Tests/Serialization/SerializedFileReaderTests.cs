@@ -30,6 +30,25 @@ public sealed class SerializedFileReaderTests
         Assert.Contains(report.Failures, f => f.StartsWith("f.prefab: ") && f.Contains(message));
     }
 
+    public static TheoryData<byte[], string> BadInput() => new()
+    {
+        // A string holding byte 0xFF, in a name and inside component fields.
+        { [.. "{ \"kind\": \"prefab\", \"version\": 1, \"objects\": [ { \"name\": \""u8, 0xFF, .. "\" } ] }"u8], "not valid UTF-8 (byte 59)" },
+        { [.. "{ \"kind\": \"prefab\", \"version\": 1, \"objects\": [ { \"components\": [ { \"type\": \"X\", \"fields\": { \"s\": \"a"u8, 0xC3, .. "\" } } ] } ] }"u8], "not valid UTF-8" },
+        // A key given twice, at the top and deep inside fields.
+        { "{ \"kind\": \"prefab\", \"kind\": \"scene\", \"version\": 1, \"objects\": [] }"u8.ToArray(), "a key is given twice" },
+        { "{ \"kind\": \"prefab\", \"version\": 1, \"objects\": [ { \"components\": [ { \"type\": \"X\", \"fields\": { \"v\": { \"x\": 1, \"x\": 2 } } } ] } ] }"u8.ToArray(), "a key is given twice" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void InvalidUtf8OrAKeyGivenTwice_GivesTheFormatErrorInsteadOfThrowing(byte[] bytes, string message)
+    {
+        var report = new SerializationReport("f.prefab");
+        Assert.Null(SerializedFileReader.Read(bytes, report));
+        Assert.Contains(report.Failures, f => f.StartsWith("f.prefab: ") && f.Contains(message));
+    }
+
     [Fact]
     public void UnknownKeys_AreWarningsAndTheFileStillReads()
     {

@@ -14,7 +14,7 @@ internal sealed class UIFixture : IDisposable
 
     public UIFixture(int width = 1280, int height = 720)
     {
-        Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Screen.SetSize(width, height);
         Graphics.activeDevice = null;
         Input.SetSource(input);
@@ -68,7 +68,7 @@ internal sealed class UIFixture : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Graphics.activeDevice = null;
         Screen.SetSize(1280, 720);
     }

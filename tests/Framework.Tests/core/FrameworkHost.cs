@@ -38,7 +38,7 @@ public sealed class FrameworkHost : IDisposable
         _oldTimer = fw.Timer;
         _oldTask = fw.Task;
         _oldAssetBundle = QVF.AssetBundle;
-        UpdateManager.Instance.ResetForTests();
+        QVFramework.FrameworkTestSeam.ResetUpdateManager();
         UpdateManager.Instance.SetConfig(new UpdaterConfig());
         UpdateManager.Instance.Init();
         _driver = new GameObject("FrameworkDriver").AddComponent<Driver>();
@@ -58,7 +58,7 @@ public sealed class FrameworkHost : IDisposable
         fw.Timer = _oldTimer;
         fw.Task = _oldTask;
         QVF.AssetBundle = _oldAssetBundle;
-        UpdateManager.Instance.ResetForTests();
+        QVFramework.FrameworkTestSeam.ResetUpdateManager();
         _log.Dispose();
         Host.Dispose();
     }

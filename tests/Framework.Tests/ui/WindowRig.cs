@@ -82,7 +82,7 @@ public sealed class WindowRig : IDisposable
         var entry = entryObject.AddComponent<GameEntry>();
         entry.UICircle = typeof(CircleWindow);
         GameEntry.Instance = entry;
-        ObjectUtils.Reset();
+        QVFramework.FrameworkTestSeam.ResetBusyCounter();
         Events.Add(CommonEventId.CloseUICirclePanelEvent, () => Heard.Add("close-circle"));
         Events.Add(CommonEventId.OnOpenUI, (object? ui) => Heard.Add("open-1009"));
 
@@ -140,7 +140,7 @@ public sealed class WindowRig : IDisposable
 
     public void Dispose()
     {
-        ObjectUtils.Reset();
+        QVFramework.FrameworkTestSeam.ResetBusyCounter();
         Resource.Dispose();
         GameEntry.UI = null;
         GameEntry.Event = null;

@@ -71,9 +71,9 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
         data.postProcessingEnabled = camera.renderPostProcessing;
         data.viewMatrix = context.view;
         data.projectionMatrix = context.projection;
-        RenderTexture? realTarget = context.target;
         Rect rect = context.pixelRect;
-        int w = Math.Max(1, (int)rect.width), h = Math.Max(1, (int)rect.height);
+        float scale = QualitySettings.effectResolutionScale;
+        int w = Math.Max(1, (int)(rect.width * scale)), h = Math.Max(1, (int)(rect.height * scale));
         data.cameraTargetDescriptor = new RenderTextureDescriptor(w, h, RenderTextureFormat.Default, 24);
 
         List<RenderPass> passes = level.passes;
@@ -99,16 +99,13 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
         SortByEvent(passes);
 
         // Passes read and rewrite the whole colour target, so the camera draws into one of its own viewport's
-        // size; its depth is sampleable and belongs to this camera alone (a texture camera's fog reads its own).
+        // size (scaled by the quality level); its depth is sampleable and belongs to this camera alone (a
+        // texture camera's fog reads its own).
         RenderTextureDescriptor d = data.cameraTargetDescriptor;
         d.sampleableDepth = true;
-        RenderTexture own = RenderTexture.GetTemporary(d);
-        var ownRect = new Rect(0f, 0f, own.width, own.height);
+        d.msaaSamples = Math.Max(1, QualitySettings.antiAliasing);
+        RenderTexture own = BeginOwnTarget(context, d);
         IGraphicsDevice device = context.device;
-        // A camera that keeps the colour beneath it starts from what earlier cameras drew in its rect.
-        if (KeepsColorBeneath(context)) device.CopyPixels(realTarget, rect, own, ownRect);
-        context.target = own;
-        context.pixelRect = ownRect;
         Shader.SetGlobalTexture(_depthTextureId, own.depthTexture);
 
         RenderContext rc = level.context;
@@ -123,8 +120,6 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
                 cmd.Clear();
             }
             Setup(context);
-            // A pooled target holds someone else's depth; a camera that clears nothing starts with none.
-            if (!context.isOverlay && camera.clearFlags == CameraClearFlags.Nothing) device.Clear(ClearTarget.Depth, camera.backgroundColor);
             Cull(context);
             int next = RunPasses(context, rc, data, passes, 0, RenderPassEvent.AfterRenderingOpaques);
             DrawOpaque(context);
@@ -143,16 +138,10 @@ public class PipelineRenderer : CameraRenderPath, IDisposable
         {
             CommandBufferPool.Release(cmd);
             rc.ReleaseTemporaries();
-            context.target = realTarget;
-            context.pixelRect = rect;
             // Into the camera's rect only: what other cameras drew beside it stays.
-            device.CopyPixels(own, ownRect, realTarget, rect);
-            RenderTexture.ReleaseTemporary(own);
+            EndOwnTarget(context, own);
         }
     }
-
-    private static bool KeepsColorBeneath(CameraRenderContext context) =>
-        context.isOverlay || context.camera.clearFlags == CameraClearFlags.Depth || context.camera.clearFlags == CameraClearFlags.Nothing;
 
     /// <summary>Runs the passes from <paramref name="first"/> whose event is before <paramref name="before"/>.</summary>
     private int RunPasses(CameraRenderContext context, RenderContext rc, RenderingData data, List<RenderPass> passes, int first, RenderPassEvent before)

@@ -62,8 +62,8 @@ public sealed class VolumeManager
         }
     }
 
-    /// <summary>Forgets every volume and puts the stack back to defaults (between tests).</summary>
-    public void ResetForTests()
+    /// <summary>Forgets every volume and puts the stack back to defaults.</summary>
+    internal void ResetState()
     {
         _volumes.Clear();
         stack.ResetToDefaults();

@@ -41,7 +41,7 @@ public sealed class EntryRig : IDisposable
         Host = new HeadlessHost();
         Application.persistentDataPath = _dir;
         PlayerPrefs.DeleteAll();
-        UpdateManager.Instance.ResetForTests();
+        QVFramework.FrameworkTestSeam.ResetUpdateManager();
         GameEntry.DebugLv = DebugLevel.Info;
         Settings = ScriptableObject.CreateInstance<ParamsSettings>();
         Settings.CurrAssetLoadTarget = ParamsSettings.AssetLoadTarget.EDITORLOAD;
@@ -81,7 +81,7 @@ public sealed class EntryRig : IDisposable
         GameEntry.Procedure = null;
         GameEntry.DebugLv = DebugLevel.Info;
         GameEntry.IsReview = false;
-        GameEntry.s_BeforeManagerInit = null;
+        QVFramework.FrameworkTestSeam.BeforeManagerInit = null;
         _fw.Pool = _oldPool;
         _fw.Timer = _oldTimer;
         _fw.Task = _oldTask;
@@ -97,9 +97,9 @@ public sealed class EntryRig : IDisposable
         Utility.Text.SetTextHelper(new DefaultTextHelper());
         Utility.Json.SetJsonHelper(new DefaultJsonHelper());
         Utility.Compression.SetCompressionHelper(new DefaultCompressionHelper());
-        UpdateManager.Instance.ResetForTests();
+        QVFramework.FrameworkTestSeam.ResetUpdateManager();
         PlayerPrefs.DeleteAll();
-        Application.ResetForTests();
+        Engine.EngineTestSeam.ResetApplication();
         Host.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }

@@ -97,7 +97,7 @@ public sealed class GameEntryTests : IDisposable
         _rig.Entry.m_UI_CheckVersion = panel;
         var initOrder = new List<IManager>();
         bool frameworkFullAtFirstInit = false;
-        GameEntry.s_BeforeManagerInit = m =>
+        QVFramework.FrameworkTestSeam.BeforeManagerInit = m =>
         {
             var fw = QVF.Instance;
             if (initOrder.Count == 0)
@@ -173,7 +173,7 @@ public sealed class GameEntryTests : IDisposable
         GameEntry.Event!.Add(CommonEventId.OnApplicationPause, a => seen.Add("event 16 " + a));
         GameEntry.Event.Add(CommonEventId.OnApplicationFocus, a => seen.Add("event 17 " + a));
         var disposed = new List<IManager>();
-        GameEntry.s_BeforeManagerDispose = m => { seen.Add("dispose"); disposed.Add(m); };
+        QVFramework.FrameworkTestSeam.BeforeManagerDispose = m => { seen.Add("dispose"); disposed.Add(m); };
 
         _rig.Host.loop.SetPaused(true);
         _rig.Host.loop.SetFocused(false);

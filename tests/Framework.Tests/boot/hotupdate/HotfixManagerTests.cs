@@ -42,7 +42,7 @@ public sealed class HotfixManagerTests : IClassFixture<CodeBundleFixture>, IDisp
         GameEntry.Event = new EventManager();
         GameEntry.Event.Init();
         ClearModuleStatics();
-        MetadataImageLoader.ResetForTests();
+        QVFramework.FrameworkTestSeam.ResetMetadataImages();
         Debug.AddSink(_log);
     }
 

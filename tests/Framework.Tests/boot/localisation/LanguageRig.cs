@@ -30,7 +30,7 @@ public sealed class LanguageRig : IDisposable
     {
         PlayerPrefs.DeleteAll();
         CultureInfo.CurrentUICulture = _oldUiCulture;
-        Application.ResetForTests();
+        Engine.EngineTestSeam.ResetApplication();
         GameEntry.Instance = _oldInstance;
         Host.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }

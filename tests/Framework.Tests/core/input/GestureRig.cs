@@ -61,7 +61,7 @@ public sealed class GestureRig : IDisposable
 
     public void Dispose()
     {
-        Engine.Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Host.Dispose();
     }
 }

@@ -24,6 +24,10 @@ public class StringBuilderExtensionTests
         { "object float", sb => sb.AppendFormatNoGC_Object("{0}", 0.25f), "0.25" },
         { "object int ulong string", sb => sb.AppendFormatNoGC_Object("{0},{1},{2}", 5, 7UL, "s"), "5,7,s" },
         { "argument text is not rescanned", sb => sb.AppendFormatNoGC_Object("{0}/{1}", "{1}", "b"), "{1}/b" },
+        // Past the formatter's stack buffer: long literals, many numbers and a long argument.
+        { "long result", sb => sb.AppendFormatNoGC_Int_Int(new string('a', 300) + Repeat("{0}{1}", 40) + "{", int.MinValue, 9), new string('a', 300) + Repeat("-21474836489", 40) + "{" },
+        { "long argument", sb => sb.AppendFormatNoGC_String_Int("<{0}>{1}", new string('s', 700), -1), "<" + new string('s', 700) + ">-1" },
+        { "object float among", sb => sb.AppendFormatNoGC_Object(new string('b', 250) + "{0}|{1}", 1.5f, 18446744073709551615UL), new string('b', 250) + "1.5|18446744073709551615" },
         { "HasGC null keeps placeholder", sb => sb.AppendFormatHasGC("{0}|{1}", null, "x"), "{0}|x" },
         { "HasGC double truncates", sb => sb.AppendFormatHasGC("{0} {1}", 3.9, -3.9), "3 -3" },
         { "HasGC beyond 17", sb => sb.AppendFormatHasGC("{18}{0}", Nineteen()), "s18s0" },
@@ -33,6 +37,8 @@ public class StringBuilderExtensionTests
         { "HasGCE null skipped", sb => sb.AppendFormatHasGCE("%s-%s", null, "b", "c"), "b-c" },
         { "HasGCE inserted %s not reused", sb => sb.AppendFormatHasGCE("%s|%s", "%s", "z"), "%s|z" },
     };
+
+    private static string Repeat(string s, int n) => string.Concat(System.Linq.Enumerable.Repeat(s, n));
 
     private static object?[] Nineteen()
     {

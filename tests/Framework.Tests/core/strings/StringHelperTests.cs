@@ -12,7 +12,7 @@ public class StringHelperTests
     [Fact]
     public void PoolDel_QueuesAtMostTheLimitAndNullsTheVariable()
     {
-        StringHelper.ResetPool();
+        QVFramework.FrameworkTestSeam.ResetStringPool();
         StringBuilder? none = null;
         StringHelper.PoolDel(ref none);
         Assert.Equal(0, StringHelper.PoolCount);
@@ -24,13 +24,13 @@ public class StringHelperTests
             Assert.Null(sb);
         }
         Assert.Equal(StringHelper.MaxPooled, StringHelper.PoolCount);
-        StringHelper.ResetPool();
+        QVFramework.FrameworkTestSeam.ResetStringPool();
     }
 
     [Fact]
     public void PoolNew_ReturnsAClearedBuilderOrANewOneOf256()
     {
-        StringHelper.ResetPool();
+        QVFramework.FrameworkTestSeam.ResetStringPool();
         var fresh = StringHelper.PoolNew();
         Assert.Equal(256, fresh.Capacity);
         fresh.Append("dirty");
@@ -42,13 +42,13 @@ public class StringHelperTests
         StringBuilder? r = again;
         Assert.Equal("init", StringHelper.PoolRet(ref r));
         Assert.Null(r);
-        StringHelper.ResetPool();
+        QVFramework.FrameworkTestSeam.ResetStringPool();
     }
 
     [Fact]
     public void ManyThreadsFormatLogAndPoolAtOnce_EveryResultIsRightAndThePoolStaysWithinItsLimit()
     {
-        StringHelper.ResetPool();
+        QVFramework.FrameworkTestSeam.ResetStringPool();
         using var log = new Framework.Tests.Core.FrameworkLogScope();
         int failures = 0;
         int maxSeen = 0;
@@ -77,6 +77,6 @@ public class StringHelperTests
         Assert.Equal(0, StringHelper.sbnum);
         for (int t = 0; t < 8; t++)
             Assert.Equal(1, log.Count("thread " + t + " step 2900</color>"));
-        StringHelper.ResetPool();
+        QVFramework.FrameworkTestSeam.ResetStringPool();
     }
 }

@@ -61,7 +61,7 @@ public class StringSliceTests
             StringSlice.DelSliceList(ref l);
             Assert.Null(l);
         }
-        Assert.Equal(10, StringSlice.PooledListCount);
+        Assert.Equal(10, QVFramework.FrameworkTestSeam.PooledSliceLists);
         List<StringSlice>? none = null;
         StringSlice.DelSliceList(ref none);
     }

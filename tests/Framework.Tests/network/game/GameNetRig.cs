@@ -40,7 +40,7 @@ public sealed class GameNetRig : IDisposable
     public GameNetRig(int sendTimeout = 15)
     {
         Fw = new FrameworkHost(0.5);
-        ObjectUtils.Reset();
+        QVFramework.FrameworkTestSeam.ResetBusyCounter();
         var routines = new GameObject("routines").AddComponent<RoutineHost>();
         Timer.SetStartCoroutineFunc(routines.StartCoroutine);
         Timer.Init(16);
@@ -132,7 +132,7 @@ public sealed class GameNetRig : IDisposable
         Net.Dispose();
         Tasks.Dispose();
         Events.Dispose();
-        ObjectUtils.Reset();
+        QVFramework.FrameworkTestSeam.ResetBusyCounter();
         Utility.Json.SetJsonHelper(null);
         GameEntry.Event = _oldEvent;
         GameEntry.GlobalData = _oldData;

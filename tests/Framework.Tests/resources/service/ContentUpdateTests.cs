@@ -231,6 +231,131 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         Assert.True(rig.A.Pool!.AssetBundlePool!.ReleaseResource("ondemand.ab", true, true));
     }
 
+    public static IEnumerable<object[]> Damage() => new[]
+    {
+        new object[] { "overwritten start", false },
+        new object[] { "cut to 1000 bytes", false },
+        new object[] { "overwritten start", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedWritableBundle_IsDroppedAndFetchedOnce_ThenLoads_OrCompletesEmptyWhenTheFreshCopyFailsToo(string damage, bool cdnFails)
+    {
+        var pub = new Publication(_cdn, "dm" + damage.Length + cdnFails, "dm-1");
+        var entry = pub.AddBytes("dmg/a.ab", BundleWith("good " + new string('x', 3000)), ResoureType.FristLoad);
+        pub.Write();
+        var rig = Rig(pub.SourceUrl);
+        Update(rig);
+        string file = rig.LocalRoot + "/dmg/a.ab";
+        byte[] good = File.ReadAllBytes(file);
+        if (damage == "cut to 1000 bytes") File.WriteAllBytes(file, good[..1000]);
+        else
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Write);
+            stream.Write(new byte[64]);
+        }
+        string key = pub.ResVersion + "/Android/dmg/a.ab";
+        if (cdnFails) _cdn.Server.Faults.Set(key, new CdnFault { Status = 404 });
+        _cdn.Server.Faults.ResetCounters();
+        rig.Restart();
+        Update(rig);
+
+        var bundle = LoadBundle(rig, "dmg/a.ab");
+        string v = "";
+        var recorded = rig.A.ResourceManager.LocalAssetsManager.GetAssetBundleVersionList(ref v);
+        if (cdnFails)
+        {
+            Assert.Null(bundle);
+            // The damaged copy is neither kept nor trusted by a later start.
+            Assert.False(recorded.ContainsKey("dmg/a.ab"));
+            Assert.False(File.Exists(file));
+            return;
+        }
+        Assert.StartsWith("good", bundle!.LoadAsset<TextAsset>("Assets/Data/value.bytes")!.text);
+        Assert.Equal(1, _cdn.Server.Faults.Requests(key));
+        Assert.Equal(good, File.ReadAllBytes(file));
+        Assert.Equal(entry.MD5, recorded["dmg/a.ab"].MD5);
+        Assert.True(rig.A.Pool!.AssetBundlePool!.ReleaseResource("dmg/a.ab", true, true));
+
+        // The next start loads the repaired copy without asking the CDN.
+        rig.Restart();
+        Update(rig);
+        Assert.NotNull(LoadBundle(rig, "dmg/a.ab"));
+        Assert.Equal(1, _cdn.Server.Faults.Requests(key));
+        Assert.True(rig.A.Pool!.AssetBundlePool!.ReleaseResource("dmg/a.ab", true, true));
+    }
+
+    [Theory]
+    [InlineData("cut mid-line")]
+    [InlineData("random bytes")]
+    public void ADamagedWritableCatalogue_EndsTheNextStartWithACorrectCatalogue_AndTheStartAfterDownloadsNothing(string damage)
+    {
+        var pub = new Publication(_cdn, "wc" + damage.Length, "wc-1");
+        for (int i = 0; i < 6; i++) pub.Add("wc/b" + i + ".ab", 3000 + i, seed: 40 + i);
+        pub.Write();
+        var rig = Rig(pub.SourceUrl);
+        Update(rig);
+        string catalogue = rig.A.ResourceManager.LocalAssetsManager.LocalVersionFilePath;
+        byte[] text = File.ReadAllBytes(catalogue);
+        if (damage == "cut mid-line")
+        {
+            int cut = Array.IndexOf(text, (byte)'\t', text.Length / 2);
+            File.WriteAllBytes(catalogue, text[..cut]);
+            // An entry appended to a cut file starts a line of its own instead of becoming a phantom name.
+            var extra = new AssetBundleInfoEntity { AssetBundleName = "wc/extra.ab", MD5 = new string('0', 32), Size = 1, ResoureType = ResoureType.None };
+            rig.A.ResourceManager.LocalAssetsManager.SaveEntityToVersionFile(extra);
+            string none = "";
+            var read = rig.A.ResourceManager.LocalAssetsManager.GetAssetBundleVersionList(ref none);
+            Assert.Equal(extra.MD5, read["wc/extra.ab"].MD5);
+            Assert.True(rig.A.ResourceManager.LocalAssetsManager.VersionFileDamaged);
+        }
+        else
+        {
+            var junk = new byte[text.Length];
+            new System.Random(7).NextBytes(junk);
+            File.WriteAllBytes(catalogue, junk);
+        }
+
+        rig.Restart();
+        Update(rig);
+        AssertInstalled(rig, pub);
+        string v = "";
+        foreach (var (name, e) in rig.A.ResourceManager.LocalAssetsManager.GetAssetBundleVersionList(ref v))
+        {
+            string file = rig.LocalRoot + "/" + name;
+            Assert.True(File.Exists(file) && (ulong)new FileInfo(file).Length == e.Size && Md5(file) == e.MD5, name + " is listed but not on disk as listed");
+        }
+        Assert.False(rig.A.ResourceManager.LocalAssetsManager.VersionFileDamaged);
+
+        _cdn.Server.Faults.ResetCounters();
+        rig.Restart();
+        Update(rig);
+        Assert.Equal(new[] { pub.ResVersion + "/Android/VersionFile.bytes" }, _cdn.Server.Faults.RequestCounts().Keys.Where(k => k.StartsWith(pub.ResVersion + "/", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ABundleWhoseFirstTwoRequestsFail_LoadsAtTheNextRequest_WithoutWaitingForThePoolInterval()
+    {
+        var pub = new Publication(_cdn, "fl1", "fl-1");
+        pub.AddBytes("flaky.ab", BundleWith("served"), ResoureType.None);
+        pub.Write();
+        var rig = Rig(pub.SourceUrl);
+        rig.Config.DownloadRetry = 1;
+        rig.Restart();
+        Update(rig);
+        string key = pub.ResVersion + "/Android/flaky.ab";
+        _cdn.Server.Faults.Set(key, new CdnFault { Status = 500, Times = 2 });
+
+        Assert.Null(LoadBundle(rig, "flaky.ab"));
+        Assert.Equal(2, _cdn.Server.Faults.Requests(key));
+        float failedAt = Time.time;
+        var bundle = LoadBundle(rig, "flaky.ab");
+        Assert.Equal("served", bundle!.LoadAsset<TextAsset>("Assets/Data/value.bytes")!.text);
+        Assert.True(Time.time - failedAt < 60, "the retry waited for the pool");
+        Assert.True(rig.A.Pool!.AssetBundlePool!.ReleaseResource("flaky.ab", true, true));
+    }
+
     [Fact]
     public void CatalogueNamesThatLeaveTheContentFolder_AreRefusedAndTouchNothingOutside()
     {

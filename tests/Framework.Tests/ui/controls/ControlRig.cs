@@ -21,7 +21,7 @@ public sealed class ControlRig : IDisposable
     {
         Host = new HeadlessHost(frameDelta);
         Time.maximumDeltaTime = 1e6f;
-        Engine.Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Screen.SetSize(1280, 720);
         Engine.Input.SetSource(Input);
         Host.scriptedInput = Engine.Input.Update;
@@ -49,7 +49,7 @@ public sealed class ControlRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Engine.Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Screen.SetSize(1280, 720);
     }
 }

@@ -401,6 +401,75 @@ public sealed class WindowPoolMemoryTests : System.IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Fact]
+    public void RandomOpensClosesAndRaises_KeepEveryGroupsOrdersContiguousInStackingOrder()
+    {
+        // Model: per group the open windows bottom to top; the i-th from the bottom sits at base + 10 (i + 1).
+        var random = new System.Random(19);
+        var bases = new System.Collections.Generic.Dictionary<int, int> { [1] = 100, [2] = 500 };
+        var stacks = new System.Collections.Generic.Dictionary<int, System.Collections.Generic.List<TestWindow>> { [1] = new(), [2] = new() };
+        var forms = new[] { WindowRig.Form(3001, group: 1, canMulit: 1), WindowRig.Form(3002, group: 1, canMulit: 1), WindowRig.Form(3003, group: 2, canMulit: 1) };
+        for (int step = 0; step < 150; step++)
+        {
+            var form = forms[random.Next(forms.Length)];
+            var stack = stacks[form.UiGroupId];
+            int action = stack.Count == 0 ? 0 : random.Next(3);
+            if (action == 0)
+            {
+                stack.Add(_rig.Open(form));
+            }
+            else
+            {
+                var w = stack[random.Next(stack.Count)];
+                stack.Remove(w);
+                if (action == 1) _rig.UI.CloseUI(w, false);
+                else
+                {
+                    _rig.UI.SetTop(w);
+                    stack.Add(w);
+                }
+            }
+
+            foreach (var (group, list) in stacks)
+            {
+                for (int i = 0; i < list.Count; i++) Assert.Equal(bases[group] + 10 * (i + 1), list[i].Order);
+                Assert.Equal(bases[group] + 10 * list.Count, _rig.UI.GetUIGroup(group) is { } ? GroupCounter(group) : -1);
+            }
+
+            foreach (var f in forms)
+            {
+                var first = stacks[f.UiGroupId].Find(w => w.UIForm == f);
+                Assert.Equal(first != null, _rig.UI.IsExists(f.UiFormId));
+            }
+        }
+    }
+
+    private int GroupCounter(int group) => ((CommonEngine.UIManager)_rig.UI).GetGroupSortingOrder(group);
+
+    [Fact]
+    public void OpeningAndClosingAPooledWindow_AllocatesNothing()
+    {
+        var form = WindowRig.Form(1);
+        var window = _rig.Open(form);
+        _rig.UI.CloseUI(window, false);
+        _rig.Step();
+        var args = new object?[] { 1 };
+        window.Calls.Capacity = 64;
+
+        void Cycle()
+        {
+            _rig.UI.OpenUI(typeof(TestWindow), form, null, args);
+            _rig.UI.CloseUI(window, false);
+            window.Calls.Clear();
+            UpdateManager.Instance.LateUpdate();
+        }
+
+        for (int i = 0; i < 3; i++) Cycle();
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Cycle();
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void OpeningAndClosingAPooledWindowAThousandTimes_DoesNotGrowManagedMemory()
     {
         var form = WindowRig.Form(1);

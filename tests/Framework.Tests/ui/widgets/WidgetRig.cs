@@ -16,7 +16,7 @@ internal sealed class WidgetRig : System.IDisposable
     public WidgetRig(double frameDelta = 1.0 / 60.0)
     {
         Host = new HeadlessHost(frameDelta);
-        Input.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
         Screen.SetSize(1280, 720);
         Input.SetSource(Script);
         Host.scriptedInput = Input.Update;
@@ -40,8 +40,8 @@ internal sealed class WidgetRig : System.IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Input.ResetForTests();
-        if (PlatformChanged) Application.ResetForTests();
+        Engine.EngineTestSeam.ResetInput();
+        if (PlatformChanged) Engine.EngineTestSeam.ResetApplication();
     }
 
     public bool PlatformChanged;

@@ -217,6 +217,40 @@ public sealed class HotfixManagerTests : IClassFixture<CodeBundleFixture>, IDisp
         Assert.Null(GameEntry.ActionStart);
     }
 
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, "refused the gameplay module: the signature does not match the module")]
+    public void ResourcesMode_ChecksTheBuiltInModuleHere_BeforeLoadingIt(bool tamper, string? error)
+    {
+        // The built-in resources folder holds the code assets as the app's build leaves them.
+        string builtIn = Path.Combine(_root, "builtin");
+        AssetBundle bundle = AssetBundle.LoadFromMemory(_code.Bundle)!;
+        foreach (string full in _code.AssetNames)
+        {
+            byte[] bytes = bundle.LoadAsset<TextAsset>(full)!.bytes;
+            if (tamper && full.EndsWith("/Hotfix.dll.bytes", StringComparison.Ordinal)) bytes[bytes.Length / 2] ^= 0x01;
+            string file = Path.Combine(builtIn, full);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+        }
+        bundle.Unload(true);
+        string oldRoot = Engine.Resources.root;
+        Engine.Resources.root = builtIn;
+        try
+        {
+            _settings.CurrAssetLoadTarget = ParamsSettings.AssetLoadTarget.RESOURCES;
+            _resource.AnnouncedResVersion = null;                            // no version exchange in this mode
+            var hotfix = new HotfixManager();
+            Assert.Equal(error == null, hotfix.InitHotfix());
+            Assert.Equal(error, hotfix.LoadError);
+            Assert.Equal(error == null, GameEntry.ActionStart != null);
+        }
+        finally
+        {
+            Engine.Resources.root = oldRoot;
+        }
+    }
+
     [Fact]
     public void ResourcesMode_UsesTheModuleAlreadyInTheProcess_AndRefusesWhenThereIsNone()
     {

@@ -326,7 +326,7 @@ public class ResourceManager : IManager
         LoadState = 0;
         if (log) QVFramework.Debugger?.Info("下载更新资源,文件数量==>" + m_NeedDownloadList.Count);
         m_Addressable.Download.BeginDownloadMulit(new List<string>(m_NeedDownloadList), OnDownloadMulitUpdate, OnDownloadMulitComplete,
-            OnDownloadMulitFailed, OnSingleFileDownloadComplete);
+            OnDownloadMulitFailed, OnSingleFileDownloadComplete, OnDownloadUnwritable);
     }
 
     // The persistent data folder the writable area lives in.
@@ -349,6 +349,25 @@ public class ResourceManager : IManager
         m_Addressable.OnStorageFailed?.Invoke(fault);
         return true;
     }
+
+    // A file failed to write mid-download (the space check passed, or another writer filled the disk): the
+    // download has ended, and the retry plans what is still missing.
+    private void OnDownloadUnwritable(DownloadTaskData data)
+    {
+        m_Downloading = false;
+        IsReayDown = false;
+        // Each finished file was appended to the writable catalogue as it came: nothing more is written to a disk
+        // that just refused a write.
+        ulong left = 0;
+        foreach (string name in m_NeedDownloadList)
+            if (!LocalAssetBundleIsCurrentEntry(name) && m_CDNVersionDic.TryGetValue(name, out var e)) left += e.Size;
+        Unwritable(data.StorageFailure == StorageFault.FaultKind.ReadOnly
+            ? StorageFault.ReadOnly(DataFolder)
+            : StorageFault.DiskFull(data.FilePath, Math.Max(left, data.BundleInfo.Size), DataFolder));
+    }
+
+    private bool LocalAssetBundleIsCurrentEntry(string name) =>
+        m_LocalAssetsVersionDic != null && m_LocalAssetsVersionDic.TryGetValue(name, out var l) && m_CDNVersionDic.TryGetValue(name, out var c) && Md5Equal(l.MD5, c.MD5);
 
     public void RetSetDownloadMulit()
     {

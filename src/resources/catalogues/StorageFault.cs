@@ -14,8 +14,9 @@ public sealed class StorageFault
 {
     public enum FaultKind
     {
-        DiskFull,
-        ReadOnly,
+        None = 0,
+        DiskFull = 1,
+        ReadOnly = 2,
     }
 
     private const string ProbeName = ".write-probe";
@@ -82,6 +83,9 @@ public sealed class StorageFault
         }
         return first == null ? null : DiskFull(first, needed, folder);
     }
+
+    /// <summary>Whether a failed write or open was for lack of room or of rights, and which.</summary>
+    public static FaultKind KindOf(Exception e) => IsDiskFull(e) ? FaultKind.DiskFull : IsReadOnly(e) ? FaultKind.ReadOnly : FaultKind.None;
 
     /// <summary>No room left on the device (ENOSPC, or the Windows disk-full codes).</summary>
     public static bool IsDiskFull(Exception e) => e is IOException && (e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027));

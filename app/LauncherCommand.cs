@@ -72,7 +72,7 @@ public sealed class LauncherCommand
     };
     private readonly Option<string?> _bootShots = new("--boot-shots")
     {
-        Description = "Window mode: saves the panel mid-download and at 100 % and the module's first window, then quits.",
+        Description = "Window mode: saves the panel mid-download and at 100 %, the loading form part-filled and the module's first window, then quits.",
         HelpName = "DIR",
     };
     private readonly Option<int?> _frames = new("--frames")
@@ -87,7 +87,7 @@ public sealed class LauncherCommand
     };
     private readonly Option<bool> _uiGallery = new("--ui-gallery")
     {
-        Description = "One of each UI control, a 200-row scroll list, Chinese and English text; usable with the mouse.",
+        Description = "One of each UI control, a 200-row scroll list, Chinese and English text; usable with the mouse; a second tab shows the framework's own GUI controls.",
     };
     private readonly Option<bool> _postFx = new("--post-fx")
     {

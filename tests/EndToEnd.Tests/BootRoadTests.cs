@@ -70,8 +70,10 @@ public sealed class BootRoadTests
         Assert.Equal(cdnVersion, road.StoredPreference(Publication.ContentFolder + "/ResourceVersion"));
         Assert.Equal(first.ResVersion, road.StoredPreference("RUNVALE_RES_VERSION"));
 
-        // The console shows the procedures entering in order; the module's entry runs as it loads, its start hook last.
-        AssertInOrder(run, ProcedureOrder[0], ProcedureOrder[1], ProcedureOrder[2], "Hotfix Init", ProcedureOrder[3], "Hotfix start");
+        // A start is a release start, which shows errors only, until the service's reply makes it a debug one; from
+        // then on the console shows the procedures entering in order, the module's entry as it loads, its start hook last.
+        AssertInOrder(run, "ChangePublishStatus: Release", "ChangePublishStatus: Debug", ProcedureOrder[2], "Hotfix Init", ProcedureOrder[3], "Hotfix start");
+        Assert.False(run.Has(ProcedureOrder[0]), run.ToString());
 
         // Second start, same publication: only the catalogue is fetched.
         road.Server.Faults.ResetCounters();
@@ -326,8 +328,23 @@ public sealed class BootRoadTests
         Assert.True(run.ExitCode == 0, run.ToString());
         // No content check in these modes: the module comes from the app's own files.
         Assert.Empty(road.Downloads("1001"));
-        AssertInOrder(run, ProcedureOrder[0], ProcedureOrder[2], ProcedureOrder[3], "Hotfix start");
+        AssertInOrder(run, "ChangePublishStatus: Release", "ChangePublishStatus: Debug", ProcedureOrder[2], ProcedureOrder[3], "Hotfix start");
         Assert.False(run.Has(ProcedureOrder[1]), run.ToString());
+    }
+
+    [Fact]
+    public async Task Editor_mode_with_the_account_service_down_runs_the_module_as_a_release_start()
+    {
+        await using var road = await Road.StartAsync();
+        road.Publish(new Publication());
+        road.Server.Account.Branch = AccountBranch.ServerError;
+        var run = await road.RunAsync("--mode", "editor");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(run.Has("ChangePublishStatus: Release"), run.ToString());
+        Assert.False(run.Has("ChangePublishStatus: Debug"), run.ToString());
+        // Release shows errors only: the module's own start line is dropped.
+        Assert.True(run.Has(ModuleStarted), run.ToString());
+        Assert.False(run.Has("Hotfix start"), run.ToString());
     }
 
     private static void AssertInOrder(RunResult run, params string[] fragments)

@@ -31,6 +31,8 @@ namespace CommonEngine
 
         public void GetVideoClip(string path, Action<VideoClip?>? onComplete, Action<float>? onUpdate) => GetTyped(path, onComplete, onUpdate, true);
 
+        public void GetAnimationClip(string path, Action<AnimationClip?>? onComplete, Action<float>? onUpdate) => GetTyped(path, onComplete, onUpdate, true);
+
         public void GetTextAsset(string path, Action<TextAsset?>? onComplete, Action<float>? onUpdate) => GetTyped(path, onComplete, onUpdate, true);
 
         public void GetTextScriptableObject(string path, Action<ScriptableObject?>? onComplete, Action<float>? onUpdate) => GetTyped(path, onComplete, onUpdate, true);

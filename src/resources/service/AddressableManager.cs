@@ -85,6 +85,7 @@ public class AddressableManager : IManager
         ResourceManager.Init();
         ResourceLoaderManager.Init();
         Download.Init();
+        Engine.Application.backgroundLoadingPriority = Engine.ThreadPriority.High;
     }
 
     public void Dispose()

@@ -22,6 +22,9 @@ public sealed class CodeBundleFixture : IDisposable
     public string PublicKey { get; }
     public List<string> AssetNames { get; } = new List<string>();
 
+    /// <summary>The gameplay module's own bytes, as the code bundle carries them.</summary>
+    public byte[] ModuleBytes { get; } = Array.Empty<byte>();
+
     public CodeBundleFixture()
     {
         // Debug, the configuration the test run already built: the referenced projects are up to date and are not
@@ -38,6 +41,7 @@ public sealed class CodeBundleFixture : IDisposable
         {
             writer.Add(a.FullName, a.Bytes);
             AssetNames.Add(a.FullName);
+            if (a.FullName.EndsWith("/Hotfix.dll.bytes", StringComparison.Ordinal)) ModuleBytes = a.Bytes;
         }
         Bundle = writer.ToArray();
     }

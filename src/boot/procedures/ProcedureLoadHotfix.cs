@@ -30,7 +30,8 @@ namespace CommonEngine
             var tasks = GameEntry.Task;
             if (calls == null || tasks == null) return;
             _refused = false;
-            if (AssetLoadTarget != ParamsSettings.AssetLoadTarget.RESOURCES) calls.DropCodeBundle();
+            // Only bundle mode has a downloaded copy; the other modes read the app's own files again.
+            if (AssetLoadTarget == ParamsSettings.AssetLoadTarget.ASSETBUNDLE) calls.DropCodeBundle();
             StartHotfix(tasks.CreateTaskGroup());
         }
 

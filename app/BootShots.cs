@@ -10,7 +10,9 @@ namespace Launcher;
 /// Pictures of the boot road in the window, for the smoke run and the docs: the check-version panel while the
 /// download runs ("panel-download.png"), the panel at 100 % ("panel-complete.png"), the loading form the module
 /// shows while its home window loads, with the bar part-filled ("loading-form.png"), and the module's first window
-/// over the start scene ("module-window.png"); then the application quits. Main thread only.
+/// over the start scene ("module-window.png"); then the application quits. A run whose module is refused
+/// pictures the panel's code-check tip over the start scene instead ("panel-code-check.png") and quits.
+/// Main thread only.
 /// </summary>
 public sealed class BootShots : MonoBehaviour
 {
@@ -18,6 +20,7 @@ public sealed class BootShots : MonoBehaviour
     public const string CompleteShot = "panel-complete.png";
     public const string LoadingShot = "loading-form.png";
     public const string ModuleShot = "module-window.png";
+    public const string CodeCheckShot = "panel-code-check.png";
 
     // Frames the module's window gets to lay out and draw before its picture.
     private const int SettleFrames = 10;
@@ -29,10 +32,17 @@ public sealed class BootShots : MonoBehaviour
     private int _windowFrames;
     private int _quitIn = -1;
     private readonly Action<object?> _onProgress;
+    private readonly Action<object?> _onCodeRefused;
 
     public BootShots()
     {
         _onProgress = OnProgress;
+        _onCodeRefused = _ =>
+        {
+            if (_quitIn >= 0) return;
+            Shoot(CodeCheckShot);
+            _quitIn = 1;
+        };
     }
 
     public void Configure(string folder, Action<string> shoot)
@@ -64,6 +74,7 @@ public sealed class BootShots : MonoBehaviour
         if (!_listening && GameEntry.Event != null)
         {
             GameEntry.Event.Add(CommonEventId.CheckVersionDownloadUpdate, _onProgress);
+            GameEntry.Event.Add(CommonEventId.CheckVersionCodeRefused, _onCodeRefused);
             _listening = true;
         }
         if (_quitIn >= 0)
@@ -111,6 +122,8 @@ public sealed class BootShots : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (_listening && GameEntry.Event != null) GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadUpdate, _onProgress);
+        if (!_listening || GameEntry.Event == null) return;
+        GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadUpdate, _onProgress);
+        GameEntry.Event.Remove(CommonEventId.CheckVersionCodeRefused, _onCodeRefused);
     }
 }

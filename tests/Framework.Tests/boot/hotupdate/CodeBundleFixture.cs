@@ -15,6 +15,9 @@ public sealed class CodeBundleFixture : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "codebundle-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>The resource version the module is signed for.</summary>
+    public const string ResVersion = "1001";
+
     public byte[] Bundle { get; }
     public string PublicKey { get; }
     public List<string> AssetNames { get; } = new List<string>();
@@ -30,7 +33,7 @@ public sealed class CodeBundleFixture : IDisposable
         var log = new BuildLog();
         if (!CodeBundleStep.BuildModule(project, Path.Combine(_dir, "build"), log, "Debug"))
             throw new InvalidOperationException(string.Join("\n", log.Errors));
-        var built = CodeBundleStep.BuildCodeAssets(Path.Combine(_dir, "build"), Path.Combine(_dir, "keys"), log)
+        var built = CodeBundleStep.BuildCodeAssets(Path.Combine(_dir, "build"), Path.Combine(_dir, "keys"), ResVersion, log)
             ?? throw new InvalidOperationException(string.Join("\n", log.Errors));
         PublicKey = built.PublicKey;
         var writer = new BundleWriter();

@@ -27,9 +27,7 @@ public static class Program
             if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot has no effect with --headless: the null device draws nothing.");
             return Runner.RunHeadless(options.Frames, host =>
             {
-                var device = new NullGraphicsDevice { recordDetails = false };
-                Graphics.activeDevice = device;
-                host.loop.render = () => RenderSystem.RenderFrame(device);
+                host.UseNullDevice();
                 LoadScenes(road, options);
                 if (options.PostFx) PostFxScene.Install();
             });

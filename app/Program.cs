@@ -9,6 +9,8 @@ public static class Program
     // Window mode by default; the options and what each does are in LauncherCommand (and --help).
     public static int Main(string[] args)
     {
+        // First, so it runs beside the option parsing and the start scene's load.
+        BootWarmUp.Start();
         LaunchOptions? options = new LauncherCommand().Parse(args, Console.Out, Console.Error, out int exitCode);
         if (options is null) return exitCode;
         using var road = new BootRoad(options.Boot);

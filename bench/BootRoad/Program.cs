@@ -6,6 +6,7 @@ using System.IO;
 using System.Linq;
 using System.Text.RegularExpressions;
 using System.Threading.Tasks;
+using BenchReference;
 using DevServer;
 using EndToEnd.Tests;
 
@@ -13,11 +14,12 @@ namespace BootRoadBench;
 
 /// <summary>
 /// The launcher's headless first start from an empty data folder against a large publication on loopback, next to
-/// curl fetching the same files and to a bare launcher start, all in one run, runs interleaved.
+/// five curl processes fetching the same files at once from a stock nginx serving the publication folder (the
+/// reference) and from the development server, and to a bare launcher start, all in one run, runs interleaved.
 /// </summary>
 public static class Program
 {
-    private const int Runs = 3;
+    private const int Runs = 5;
 
     public static async Task<int> Main(string[] args)
     {
@@ -47,11 +49,20 @@ public static class Program
             long total = files.Sum(n => (long)cdn[n].Size);
             Console.WriteLine($"publication: {files.Count(f => f.EndsWith(".assetbundle", StringComparison.Ordinal))} bundles to download, {files.Count} files, {total / 1048576.0:0.0} MiB");
 
+            using var nginx = NginxHost.Start(root);
+            string nginxSource = nginx.BaseUrl + "/cdn/" + publication.ResVersion + "/" + Publication.Platform + "/";
             var bare = new List<double>();
             var launcher = new List<(double Wall, double SinceStart, double Download, double PeakMiB)>();
-            var curlSerial = new List<double>();
-            var curlParallel = new List<double>();
-            var urls = files.Select(f => server.SourceUrl(publication.ResVersion) + f).ToList();
+            var curlNginx = new List<double>();
+            var curlDev = new List<double>();
+            string curlDest = Path.Combine(root, "curl");
+            List<ParallelCurl.Item> Items(string source) => files.Select(f => new ParallelCurl.Item(source + f, Path.Combine(curlDest, f), (long)cdn[f].Size)).ToList();
+            double Curl(string source)
+            {
+                if (Directory.Exists(curlDest)) Directory.Delete(curlDest, true);
+                return ParallelCurl.Fetch(Items(source), 5);
+            }
+            Curl(nginxSource);
             for (int i = 0; i < Runs; i++)
             {
                 bare.Add((await LauncherRun.RunAsync(new[] { "--headless", "--frames", "1", "--server", server.BaseUrl, "--data-dir", Path.Combine(root, "bare" + i) }, TimeSpan.FromMinutes(2))).ElapsedMs / 1000.0);
@@ -67,23 +78,28 @@ public static class Program
                 if (Array.IndexOf(args, "--trace") >= 0)
                     foreach (var l in run.Lines) Console.WriteLine($"{l.AtMs,6} {l.Text}");
                 launcher.Add((run.ElapsedMs / 1000.0, Number(run, @"\(([0-9.]+) s since the process started"), Number(run, @"downloading ([0-9.]+) s"), Number(run, @"peak memory ([0-9.]+) MiB")));
-                curlSerial.Add(Curl(urls, false));
-                curlParallel.Add(Curl(urls, true));
+                curlNginx.Add(Curl(nginxSource));
+                curlDev.Add(Curl(server.SourceUrl(publication.ResVersion)));
             }
             double m(List<double> l) => l.OrderBy(x => x).ElementAt(l.Count / 2);
             var wall = launcher.Select(l => l.Wall).ToList();
             var since = launcher.Select(l => l.SinceStart).ToList();
             var down = launcher.Select(l => l.Download).ToList();
             var peak = launcher.Select(l => l.PeakMiB).ToList();
-            Console.WriteLine($"medians of {Runs} runs:");
-            Console.WriteLine($"  bare launcher start (--frames 1)         {m(bare):0.000} s");
-            Console.WriteLine($"  launcher first start, wall               {m(wall):0.000} s");
-            Console.WriteLine($"  launcher, process start to start hook    {m(since):0.000} s, downloading {m(down):0.000} s ({100 * m(down) / m(since):0} %)");
-            Console.WriteLine($"  curl, same files one after another       {m(curlSerial):0.000} s");
-            Console.WriteLine($"  curl, same files in parallel             {m(curlParallel):0.000} s");
-            Console.WriteLine($"  peak memory of the first start           {m(peak):0.0} MiB");
-            Console.WriteLine($"  ratio launcher wall / (curl serial + bare start)   {m(wall) / (m(curlSerial) + m(bare)):0.00}");
-            Console.WriteLine($"  ratio launcher download / curl serial             {m(down) / m(curlSerial):0.00}");
+            double mb = total / 1e6;
+            Console.WriteLine($"medians of {Runs} interleaved runs:");
+            Console.WriteLine("| what | median s | MB/s |");
+            Console.WriteLine("|---|---:|---:|");
+            Console.WriteLine($"| bare launcher start (--frames 1) | {m(bare):0.000} | |");
+            Console.WriteLine($"| launcher first start, wall | {m(wall):0.000} | {mb / m(wall):0} |");
+            Console.WriteLine($"| launcher, process start to start hook | {m(since):0.000} | |");
+            Console.WriteLine($"| launcher, downloading | {m(down):0.000} | {mb / m(down):0} |");
+            Console.WriteLine($"| curl x5 from nginx | {m(curlNginx):0.000} | {mb / m(curlNginx):0} |");
+            Console.WriteLine($"| curl x5 from the development server | {m(curlDev):0.000} | {mb / m(curlDev):0} |");
+            Console.WriteLine($"peak memory of the first start {m(peak):0.0} MiB");
+            Console.WriteLine($"ratio launcher wall / (curl x5 nginx + bare start)   {m(wall) / (m(curlNginx) + m(bare)):0.00}");
+            Console.WriteLine($"ratio launcher wall / (curl x5 dev + bare start)     {m(wall) / (m(curlDev) + m(bare)):0.00}");
+            Console.WriteLine($"ratio launcher download / curl x5 nginx              {m(down) / m(curlNginx):0.00}");
             return 0;
         }
         finally
@@ -100,25 +116,5 @@ public static class Program
             if (match.Success) return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
         }
         return double.NaN;
-    }
-
-    private static double Curl(List<string> urls, bool parallel)
-    {
-        var psi = new ProcessStartInfo("curl") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add("-sf");
-        if (parallel) psi.ArgumentList.Add("-Z");
-        foreach (string u in urls)
-        {
-            psi.ArgumentList.Add("-o");
-            psi.ArgumentList.Add("/dev/null");
-            psi.ArgumentList.Add(u);
-        }
-        var clock = Stopwatch.StartNew();
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException("curl failed: " + err.Result);
-        return clock.Elapsed.TotalSeconds;
     }
 }

@@ -1,11 +1,12 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 
 namespace QVFramework;
 
 /// <summary>
-/// A list of bundles downloaded by at most <see cref="DownloadManager.DownloadRoutineCount"/> routines at a time;
-/// a routine that finishes a file takes the next waiting one. The list always ends: with its completion when
+/// A list of bundles downloaded by at most <see cref="DownloadManager.DownloadRoutineCount"/> routines at a time,
+/// largest first; a routine that finishes a file takes the next waiting one. The list always ends: with its completion when
 /// every file arrived, otherwise with its failure once the others are done.
 /// </summary>
 public class DownloadMulitRoutine
@@ -69,6 +70,14 @@ public class DownloadMulitRoutine
             m_PathBytes[path] = 0;
             m_FileCount++;
             m_TotalSize += entry.Size;
+        }
+        // Largest first, so the list does not end with one routine on a big file while the others idle; equal
+        // sizes keep list order (the sort is stable).
+        if (m_Waiting.Count > 1)
+        {
+            var order = m_Waiting.OrderByDescending(static w => w.Entry.Size).ToArray();
+            m_Waiting.Clear();
+            foreach (var w in order) m_Waiting.Enqueue(w);
         }
         // Nothing to fetch, whether the list was empty or named only unknown bundles: waiting would never end.
         if (m_FileCount == 0)

@@ -8,8 +8,8 @@ namespace QVFramework;
 /// <summary>
 /// Holds what a web request received since the main thread last took it. Two buffers swap places, so taking
 /// allocates nothing once they have grown to a frame's worth; a full buffer holds the request's worker back
-/// instead of growing without end while the main thread is slow. The body's MD5 is taken on the worker, so a frame
-/// pays only for the file write.
+/// instead of growing without end while the main thread is slow. The body's MD5 is taken by a hashing stage beside
+/// the request's worker, so neither a frame nor the receive loop waits for the digest.
 /// </summary>
 internal sealed class DownloadReceiveBuffer : DownloadHandler
 {
@@ -19,9 +19,16 @@ internal sealed class DownloadReceiveBuffer : DownloadHandler
     private byte[] _incoming = new byte[64 << 10];
     private int _incomingLength;
     private byte[] _taken = new byte[64 << 10];
-    private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+    private readonly IncrementalHash _hash;
+    private readonly HashPipe _hashPipe;
     private long _received;
     private bool _closed;
+
+    public DownloadReceiveBuffer()
+    {
+        _hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        _hashPipe = new HashPipe(4, 128 << 10, _hash);
+    }
 
     /// <summary>Bytes received by the worker so far, taken or not.</summary>
     public long Received => Interlocked.Read(ref _received);
@@ -47,18 +54,28 @@ internal sealed class DownloadReceiveBuffer : DownloadHandler
             _incomingLength = 0;
             _closed = false;
             Interlocked.Exchange(ref _received, 0);
-            Span<byte> discard = stackalloc byte[16];
-            _hash.TryGetHashAndReset(discard, out _);
         }
+        _hashPipe.Drain();
+        Span<byte> discard = stackalloc byte[16];
+        _hash.TryGetHashAndReset(discard, out _);
     }
 
     /// <summary>The MD5 of every byte received; only once the request is done.</summary>
-    public void GetHashAndReset(Span<byte> digest) => _hash.TryGetHashAndReset(digest, out _);
+    public void GetHashAndReset(Span<byte> digest)
+    {
+        _hashPipe.Drain();
+        _hash.TryGetHashAndReset(digest, out _);
+    }
 
     protected override void ReceiveData(ReadOnlySpan<byte> part)
     {
-        // One worker feeds a handler at a time, so the hash needs no lock.
-        _hash.AppendData(part);
+        // One worker feeds a handler at a time, so the stage is fed in order.
+        for (var rest = part; !rest.IsEmpty; rest = rest[Math.Min(rest.Length, _hashPipe.BufferSize)..])
+        {
+            int n = Math.Min(rest.Length, _hashPipe.BufferSize);
+            rest[..n].CopyTo(_hashPipe.Next());
+            _hashPipe.Commit(n);
+        }
         lock (_lock)
         {
             while (!_closed && _incomingLength > 0 && _incomingLength + part.Length > MaxPending) Monitor.Wait(_lock, 100);

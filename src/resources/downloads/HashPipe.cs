@@ -19,14 +19,20 @@ internal sealed class HashPipe
     private int _count;
     private bool _hashing;
     private bool _running;
+    // Who sleeps on the monitor: pulses are sent only then, so a steady stream costs no wake-ups.
+    private bool _workerWaits;
+    private int _othersWait;
     private IncrementalHash? _hash;
 
-    public HashPipe(int buffers, int bufferSize)
+    public HashPipe(int buffers, int bufferSize, IncrementalHash? hash = null)
     {
+        _hash = hash;
         _buffers = new byte[buffers][];
         _lengths = new int[buffers];
         for (int i = 0; i < buffers; i++) _buffers[i] = new byte[bufferSize];
     }
+
+    public int BufferSize => _buffers[0].Length;
 
     /// <summary>Starts a body; the bytes handed over from now on go into <paramref name="hash"/>.</summary>
     public void Begin(IncrementalHash hash)
@@ -40,7 +46,7 @@ internal sealed class HashPipe
     {
         lock (_lock)
         {
-            while (_count == _buffers.Length) Monitor.Wait(_lock);
+            while (_count == _buffers.Length) Wait();
             return _buffers[(_head + _count) % _buffers.Length];
         }
     }
@@ -57,7 +63,7 @@ internal sealed class HashPipe
                 _running = true;
                 new Thread(Run) { IsBackground = true, Name = "DownloadHash" }.Start();
             }
-            else
+            else if (_workerWaits)
             {
                 Monitor.PulseAll(_lock);
             }
@@ -69,8 +75,15 @@ internal sealed class HashPipe
     {
         lock (_lock)
         {
-            while (_count > 0 || _hashing) Monitor.Wait(_lock);
+            while (_count > 0 || _hashing) Wait();
         }
+    }
+
+    private void Wait()
+    {
+        _othersWait++;
+        Monitor.Wait(_lock);
+        _othersWait--;
     }
 
     private void Run()
@@ -84,7 +97,10 @@ internal sealed class HashPipe
             {
                 while (_count == 0)
                 {
-                    if (!Monitor.Wait(_lock, 1000) && _count == 0)
+                    _workerWaits = true;
+                    bool woken = Monitor.Wait(_lock, 1000);
+                    _workerWaits = false;
+                    if (!woken && _count == 0)
                     {
                         _running = false;
                         return;
@@ -108,7 +124,7 @@ internal sealed class HashPipe
                 _hashing = false;
                 _head = (_head + 1) % _buffers.Length;
                 _count--;
-                Monitor.PulseAll(_lock);
+                if (_othersWait > 0) Monitor.PulseAll(_lock);
             }
         }
     }

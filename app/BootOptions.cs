@@ -36,7 +36,7 @@ public sealed class BootOptions
     /// <summary>Seconds a headless run may take before it gives up.</summary>
     public int TimeoutSeconds { get; }
 
-    /// <summary>How many times a headless run confirms the no-network tip before it gives up.</summary>
+    /// <summary>How many times a headless run confirms a retry tip (no network, failed download, refused module) before it gives up.</summary>
     public int NetworkRetries { get; }
 
     /// <summary>The built-in environment for a name; "local" is the built-in loopback one, pointed at the development server.</summary>

@@ -21,6 +21,9 @@ public sealed class BootRoad : IDisposable
     public const int ExitNoNetwork = 6;
     public const int ExitNeedUpdateApp = 7;
     public const int ExitNoScene = 8;
+    public const int ExitDownloadFailed = 9;
+    public const int ExitDiskFull = 10;
+    public const int ExitReadOnly = 11;
 
     /// <summary>The headless road's frame length in milliseconds.</summary>
     public const int HeadlessFrameMs = 4;
@@ -108,34 +111,7 @@ public sealed class BootRoad : IDisposable
             settings.CdnUrl = _serverUrl + "/cdn/";
         }
         if (_options.Mode is { } mode) settings.CurrAssetLoadTarget = mode;
-        if (settings.CurrAssetLoadTarget == ParamsSettings.AssetLoadTarget.RESOURCES) LoadBuiltInModule(settings);
         return true;
-    }
-
-    /// <summary>
-    /// In built-in resources mode the gameplay module ships with the app instead of coming from the CDN: it is
-    /// loaded from the built-in resources before the procedures start, under the same signature check as a
-    /// downloaded one. A refusal is an error line; the hot-update loader then reports the missing module.
-    /// </summary>
-    private static void LoadBuiltInModule(ParamsSettings settings)
-    {
-        string dir = "Assets/" + HotfixManager.CodeDir + "/";
-        TextAsset? module = Resources.Load<TextAsset>(dir + HotfixManager.HotDlls[0]);
-        TextAsset? symbols = Resources.Load<TextAsset>(dir + HotfixManager.HotDlls[1]);
-        TextAsset? signature = Resources.Load<TextAsset>(dir + HotfixManager.SignatureName);
-        if (module == null)
-        {
-            Debug.LogError("Boot road: no built-in gameplay module under " + dir);
-            return;
-        }
-        string? problem = HotfixSignature.Check(settings.HotfixPublicKey, module.bytes, symbols?.bytes, signature?.bytes);
-        if (problem != null)
-        {
-            Debug.LogError("Boot road: refused the built-in gameplay module: " + problem);
-            return;
-        }
-        if (symbols != null) System.Reflection.Assembly.Load(module.bytes, symbols.bytes);
-        else System.Reflection.Assembly.Load(module.bytes);
     }
 
     /// <summary>The res_version of the publication whose version catalogue was written last under a CDN root; null when there is none.</summary>

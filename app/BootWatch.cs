@@ -6,9 +6,9 @@ using QVFramework;
 namespace Launcher;
 
 /// <summary>
-/// Follows a headless boot: the start hook reached, the module refused, a newer app needed, no network after
-/// the allowed confirms of the retry tip, or the time-out. On the way it writes one line per download step, so a
-/// run without a window still shows its progress. Main thread only.
+/// Follows a headless boot: the start hook reached, a newer app needed, no network, a failed download or a
+/// refused module after the allowed confirms of its retry tip, or the time-out. On the way it writes one line per
+/// download step, so a run without a window still shows its progress. Main thread only.
 /// </summary>
 public sealed class BootWatch : MonoBehaviour
 {
@@ -17,8 +17,18 @@ public sealed class BootWatch : MonoBehaviour
     private int _retries = 3;
     private long _deadline;
     private long _started;
-    private int _noNetwork;
-    private int _confirmed;
+    // How often each retry tip was shown and how often it was confirmed.
+    private sealed class Tip
+    {
+        public int Shown;
+        public int Confirmed;
+    }
+
+    private readonly Tip _noNetwork = new Tip();
+    private readonly Tip _downloadFailed = new Tip();
+    private readonly Tip _codeRefused = new Tip();
+    private string? _refusal;
+    private StorageFault? _storage;
     private bool _listening;
     private string? _updateUrl;
     private long _lastProgress;
@@ -30,11 +40,13 @@ public sealed class BootWatch : MonoBehaviour
     private readonly Action<object?> _onProgress;
     private readonly Action<object?> _onFileDone;
     private readonly Action _onFailed;
+    private readonly Action<object?> _onCodeRefused;
+    private readonly Action<object?> _onStorageFailed;
     private readonly Action _onComplete;
 
     public BootWatch()
     {
-        _onNoNetwork = () => _noNetwork++;
+        _onNoNetwork = () => _noNetwork.Shown++;
         _onNeedUpdate = url => _updateUrl = url as string ?? string.Empty;
         _onBegin = p =>
         {
@@ -43,7 +55,13 @@ public sealed class BootWatch : MonoBehaviour
         };
         _onProgress = OnProgress;
         _onFileDone = name => Console.WriteLine("boot road: downloaded " + (name as string ?? "the catalogue"));
-        _onFailed = () => Console.WriteLine("boot road: download failed; the resource service tries again");
+        _onFailed = () => _downloadFailed.Shown++;
+        _onCodeRefused = why =>
+        {
+            _codeRefused.Shown++;
+            _refusal = why as string;
+        };
+        _onStorageFailed = fault => _storage ??= fault as StorageFault;
         _onComplete = () =>
         {
             // Raised twice at completion; one line is enough.
@@ -98,6 +116,8 @@ public sealed class BootWatch : MonoBehaviour
             GameEntry.Event.Add(CommonEventId.CheckVersionDownloadUpdate, _onProgress);
             GameEntry.Event.Add(CommonEventId.CheckVersionSingleDownloadComplete, _onFileDone);
             GameEntry.Event.Add(CommonEventId.CheckVersionDownloadFailed, _onFailed);
+            GameEntry.Event.Add(CommonEventId.CheckVersionCodeRefused, _onCodeRefused);
+            GameEntry.Event.Add(CommonEventId.CheckVersionStorageFailed, _onStorageFailed);
             GameEntry.Event.Add(CommonEventId.CheckVersionDownloadComplete, _onComplete);
             _listening = true;
         }
@@ -116,24 +136,38 @@ public sealed class BootWatch : MonoBehaviour
             Outcome = new Result(BootRoad.ExitNeedUpdateApp, "boot road: a newer app version is needed (" + _updateUrl + ").");
             return;
         }
-        if (_noNetwork > _confirmed)
+        if (_storage != null)
         {
-            if (_confirmed >= _retries)
-            {
-                Outcome = new Result(BootRoad.ExitNoNetwork, "boot road: no network after " + _retries + " retries.");
-                return;
-            }
-            // Confirm the tip as a player would: the panel checks again after its wait.
-            _confirmed = _noNetwork;
-            Console.WriteLine("boot road: no network; confirming the tip (" + _confirmed + " of " + _retries + ")");
-            UICheckVersionForm? panel = FindObjectOfType<UICheckVersionForm>();
-            if (panel != null) panel.ClickBtnTipConfirm();
+            // A full or read-only data folder does not mend itself while nobody is there to make room.
+            Outcome = new Result(_storage.Kind == StorageFault.FaultKind.ReadOnly ? BootRoad.ExitReadOnly : BootRoad.ExitDiskFull, "boot road: " + _storage.Message);
+            return;
         }
+        if (Confirm(_noNetwork, "no network", BootRoad.ExitNoNetwork, "no network after " + _retries + " retries.")) return;
+        if (Confirm(_downloadFailed, "the content download failed", BootRoad.ExitDownloadFailed, "the content download failed after " + _retries + " retries.")) return;
+        if (Confirm(_codeRefused, "the gameplay module was refused", BootRoad.ExitModuleRefused,
+            "the gameplay module was refused after " + _retries + " retries: " + _refusal)) return;
         if (Environment.TickCount64 > _deadline)
         {
             string where = GameEntry.Procedure?.CurrProcedure?.GetType().Name ?? "no procedure";
             Outcome = new Result(BootRoad.ExitTimeout, "boot road: timed out after " + (_deadline - _started) / 1000 + " s in " + where + ".");
         }
+    }
+
+    // Confirms a shown tip as a player would (the panel then retries); once it was confirmed as often as allowed,
+    // its next showing ends the run.
+    private bool Confirm(Tip tip, string what, int code, string end)
+    {
+        if (tip.Shown <= tip.Confirmed) return false;
+        if (tip.Confirmed >= _retries)
+        {
+            Outcome = new Result(code, "boot road: " + end);
+            return true;
+        }
+        tip.Confirmed = tip.Shown;
+        Console.WriteLine("boot road: " + what + "; confirming the tip (" + tip.Confirmed + " of " + _retries + ")");
+        UICheckVersionForm? panel = FindObjectOfType<UICheckVersionForm>();
+        if (panel != null) panel.ClickBtnTipConfirm();
+        return false;
     }
 
     protected override void OnDestroy()
@@ -145,6 +179,8 @@ public sealed class BootWatch : MonoBehaviour
         GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadUpdate, _onProgress);
         GameEntry.Event.Remove(CommonEventId.CheckVersionSingleDownloadComplete, _onFileDone);
         GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadFailed, _onFailed);
+        GameEntry.Event.Remove(CommonEventId.CheckVersionCodeRefused, _onCodeRefused);
+        GameEntry.Event.Remove(CommonEventId.CheckVersionStorageFailed, _onStorageFailed);
         GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadComplete, _onComplete);
     }
 }

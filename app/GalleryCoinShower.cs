@@ -10,7 +10,7 @@ namespace Launcher;
 /// The owner of the gallery's currency-fly items: it takes coins from its own pool, scatters them out of a point,
 /// counts each one that lands on the counter, pulses the counter and puts the coin back in the pool.
 /// </summary>
-internal sealed class GalleryCoinShower : MonoBehaviour
+public sealed class GalleryCoinShower : MonoBehaviour
 {
     public const int CoinsPerShower = 12;
 

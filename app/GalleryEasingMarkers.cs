@@ -7,7 +7,7 @@ namespace Launcher;
 /// Moves one marker per easing curve along its track, all of them together: every cycle each curve runs from 0 to 1
 /// over <see cref="Seconds"/>, then the markers rest at the end until the next cycle starts.
 /// </summary>
-internal sealed class GalleryEasingMarkers : MonoBehaviour
+public sealed class GalleryEasingMarkers : MonoBehaviour
 {
     public const float Seconds = 1.5f;
     public const float Cycle = 2.25f;

@@ -33,7 +33,7 @@ public sealed class LauncherCommand
 
     private readonly Option<bool> _headless = new("--headless")
     {
-        Description = "Walks the boot road on the null device; exits 0 once the module's start hook ran, otherwise non-zero with a one-line reason (4 time-out, 5 module refused, 6 no network after the retries, 7 newer app needed).",
+        Description = "Walks the boot road on the null device; exits 0 once the module's start hook ran, otherwise non-zero with a one-line reason (4 time-out, 5 module refused after the retries, 6 no network after the retries, 7 newer app needed, 8 no start scene, 9 content download failed after the retries, 10 no space left in the data folder, 11 data folder read-only).",
     };
     private readonly Option<string> _env = new("--env")
     {
@@ -66,13 +66,13 @@ public sealed class LauncherCommand
     };
     private readonly Option<int?> _retries = new("--retries")
     {
-        Description = "How often a headless run confirms the no-network tip (default 3).",
+        Description = "How often a headless run confirms a retry tip: no network, failed download, refused module (default 3).",
         HelpName = "N",
         CustomParser = r => ParsePositive(r, "--retries"),
     };
     private readonly Option<string?> _bootShots = new("--boot-shots")
     {
-        Description = "Window mode: saves the panel mid-download and at 100 % and the module's first window, then quits.",
+        Description = "Window mode: saves the panel mid-download and at 100 %, the loading form part-filled and the module's first window, then quits.",
         HelpName = "DIR",
     };
     private readonly Option<int?> _frames = new("--frames")
@@ -87,7 +87,7 @@ public sealed class LauncherCommand
     };
     private readonly Option<bool> _uiGallery = new("--ui-gallery")
     {
-        Description = "One of each UI control, a 200-row scroll list, Chinese and English text; usable with the mouse.",
+        Description = "One of each UI control, a 200-row scroll list, Chinese and English text; usable with the mouse; a second tab shows the framework's own GUI controls.",
     };
     private readonly Option<bool> _postFx = new("--post-fx")
     {

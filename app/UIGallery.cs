@@ -231,11 +231,12 @@ public static class UIGallery
 
     // ---- builders ----
 
-    internal static RectTransform Node(string name, Transform parent)
+    /// <summary>A new UI node under <paramref name="parent"/>, or a root node (a template kept off every canvas) without one.</summary>
+    internal static RectTransform Node(string name, Transform? parent)
     {
         var go = new GameObject(name, typeof(RectTransform));
         var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
+        if (parent is not null) rt.SetParent(parent, false);
         return rt;
     }
 

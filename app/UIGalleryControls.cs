@@ -206,6 +206,10 @@ public static class UIGalleryControls
             curves[i] = new CEasingCurve(types[i]);
         }
 
+        // The markers move every frame: on a canvas of their own, only their few quads are redrawn, not the page.
+        var own = panel.gameObject.AddComponent<Canvas>();
+        own.overrideSorting = true;
+        own.sortingOrder = 1;
         var driver = panel.gameObject.AddComponent<GalleryEasingMarkers>();
         driver.curves = curves;
         driver.markers = markers;
@@ -304,7 +308,8 @@ public static class UIGalleryControls
         stick.backGround = ring;
         stick.maxRadius = StickRadius;
         area.gameObject.SetActive(true);
-        CGUIControl.GetWindow<CGUIJoystick>(area, false);
+        // Its own creation call does not initialise it: the owner binds it, as a window does its controls.
+        CGUIControl.CreateWindow<CGUIJoystick>(area, null);
         stick.OnChanged = v => value.text = "x " + v.x.ToString("0.00") + "  y " + v.y.ToString("0.00");
         stick.OnUp = _ => value.text = "x 0.00  y 0.00";
     }
@@ -373,7 +378,10 @@ public static class UIGalleryControls
         tips.flyFromPosition = from.transform;
         tips.flyTarget = target;
         tips.spacing = new Vector2(0, 36);
+        // Tips move every frame while they fly, over everything else on the page.
+        layer.gameObject.AddComponent<Canvas>();
         layer.gameObject.SetActive(true);
+        tips.SetCanvasOrder(2);
 
         string[] messages = { "Saved 已保存", "Level up 升级", "New mail 新邮件", "Gift 礼物" };
         int shown = 0;
@@ -408,6 +416,9 @@ public static class UIGalleryControls
         target.scaleCurrency = pulse;
         counterIcon.gameObject.SetActive(true);
 
+        var coinCanvas = layer.gameObject.AddComponent<Canvas>();
+        coinCanvas.overrideSorting = true;
+        coinCanvas.sortingOrder = 2;
         var shower = layer.gameObject.AddComponent<GalleryCoinShower>();
         shower.coin = coin.gameObject;
         shower.layer = layer;
@@ -452,7 +463,7 @@ public static class UIGalleryControls
     // An item model: a coloured bar anchored at its parent's top centre, with a label.
     private static GameObject Row(string name, Vector2 size)
     {
-        var rt = UIGallery.Node(name, null!);
+        var rt = UIGallery.Node(name, null);
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1);
         rt.pivot = new Vector2(0.5f, 1);
         rt.sizeDelta = size;

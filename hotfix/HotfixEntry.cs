@@ -42,14 +42,19 @@ namespace CommonEngine
         private static IEnumerator Preload()
         {
             GameEntry.Event?.Dispatch(CommonEventId.PreloadBegin);
+            HotfixLoading.Prefetch();
             for (int percent = 0; percent <= 100; percent += 50)
             {
                 Progress(percent);
                 yield return null;
             }
+            // The picture comes from a downloaded bundle: give it a few frames, and show the form without one if not.
+            for (int i = 0; i < PictureFrames && UILoadingForm.NextLoaingSprite == null; i++) yield return null;
             GameEntry.Event?.Dispatch(CommonEventId.OnLoadCompleteCloseCheckVersionForm);
-            HotfixHomeWindow.Open();
+            HotfixLoading.ShowWhileHomeLoads();
         }
+
+        private const int PictureFrames = 120;
 
         private static void RunPreload()
         {

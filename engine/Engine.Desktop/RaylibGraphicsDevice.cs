@@ -15,7 +15,7 @@ namespace Engine.Desktop;
 /// material, pass or property values differ from the previous draw's; the pending batch is flushed first so no
 /// queued quad picks up values meant for a later draw.
 /// </summary>
-public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
+public sealed unsafe class RaylibGraphicsDevice : GraphicsDevice
 {
     private const int Quads = 0x0007;
     private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
@@ -62,24 +62,20 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         _mainTexelSizeId = Shader.PropertyToID("_MainTex_TexelSize");
     }
 
-    public string deviceName => "OpenGL 3.3";
+    public override string deviceName => "OpenGL 3.3";
 
-    public int width => _window.width;
+    public override int width => _window.width;
 
-    public int height => _window.height;
-
-    public bool inFrame { get; private set; }
+    public override int height => _window.height;
 
     /// <summary>Whether the last requested screenshot was written.</summary>
     public bool lastScreenshotWritten { get; private set; }
 
     public string? lastScreenshotError { get; private set; }
 
-    public void BeginFrame()
+    protected override void OnBeginFrame()
     {
-        if (inFrame) throw new InvalidOperationException("BeginFrame called twice without EndFrame");
         Raylib.BeginDrawing();
-        inFrame = true;
         // The window layer leaves its own framebuffer bound between frames.
         _boundFramebuffer = 0;
         _framebufferKnown = true;
@@ -89,9 +85,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         ForgetDrawState();
     }
 
-    public void EndFrame()
+    protected override void OnEndFrame()
     {
-        RequireFrame();
         Rlgl.DrawRenderBatchActive();
         if (_target is not null) SetRenderTarget(null);
         if (_screenshotPath is not null)
@@ -102,12 +97,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.DrawRenderBatchActive();
         RestoreWindowLayerState();
         Raylib.EndDrawing();
-        inFrame = false;
     }
 
-    public void SetRenderTarget(RenderTexture? target)
+    protected override void OnSetRenderTarget(RenderTexture? target)
     {
-        RequireFrame();
         Rlgl.DrawRenderBatchActive();
         uint framebuffer = 0;
         if (target is null)
@@ -137,9 +130,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.Viewport(0, 0, _targetWidth, _targetHeight);
     }
 
-    public void SetViewport(Rect pixelRect)
+    protected override void OnSetViewport(Rect pixelRect)
     {
-        RequireFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport((int)pixelRect.x, (int)pixelRect.y, Math.Max(1, (int)pixelRect.width), Math.Max(1, (int)pixelRect.height));
         _viewport = pixelRect;
@@ -147,9 +139,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     private Rect _viewport;
 
-    public void Clear(ClearTarget what, Color color)
+    protected override void OnClear(ClearTarget what, Color color)
     {
-        RequireFrame();
         if (what == ClearTarget.None) return;
         Rlgl.DrawRenderBatchActive();
         Color32 c = color;
@@ -171,9 +162,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (partial) Rlgl.DisableScissorTest();
     }
 
-    public void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection)
+    protected override void OnSetViewProjection(in Matrix4x4 view, in Matrix4x4 projection)
     {
-        RequireFrame();
         Rlgl.DrawRenderBatchActive();
         _view = view;
         _projection = projection;
@@ -186,15 +176,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.SetMatrixModelView(MatrixConvert.ToNative(view));
     }
 
-    public void SetCullMode(CullMode mode)
+    protected override void OnSetCullMode(CullMode mode)
     {
-        RequireFrame();
         _cull = mode;
     }
 
-    public void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material, int pass)
+    protected override void OnDrawMesh(Mesh mesh, in Matrix4x4 model, Material material, int pass)
     {
-        RequireFrame();
         if (mesh.vertexCount == 0) return;
         MeshNative m = MeshOf(mesh);
         if (!m.uploaded) return;
@@ -216,9 +204,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         ForgetDrawState();
     }
 
-    public void DrawQuads(ReadOnlySpan<SpriteVertex> vertices, Texture? texture, Material material, int pass, Engine.Rendering.BlendMode blend)
+    protected override void OnDrawQuads(ReadOnlySpan<SpriteVertex> vertices, Texture? texture, Material material, int pass, Engine.Rendering.BlendMode blend)
     {
-        RequireFrame();
         if (vertices.Length < 4) return;
         RlTexture tex = TextureOf(texture ?? Texture2D.whiteTexture);
         SetDepth(_depthHasContent, false);
@@ -247,11 +234,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.DisableShader();
     }
 
-    public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass)
+    protected override void OnBlit(Texture? source, RenderTexture? destination, Material? material, int pass)
     {
-        RequireFrame();
-        if (source is not null && ReferenceEquals(source, destination))
-            throw new InvalidOperationException("a blit cannot read and write the same texture");
         SetRenderTarget(destination);
         SetViewport(new Rect(0, 0, _targetWidth, _targetHeight));
         Matrix4x4 ortho = Matrix4x4.Ortho(0, _targetWidth, 0, _targetHeight, -1, 1);
@@ -289,11 +273,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         ForgetDrawState();
     }
 
-    public void CopyPixels(RenderTexture? source, Rect sourceRect, RenderTexture? destination, Rect destinationRect)
+    protected override void OnCopyPixels(RenderTexture? source, Rect sourceRect, RenderTexture? destination, Rect destinationRect)
     {
-        RequireFrame();
-        if (source is not null && ReferenceEquals(source, destination))
-            throw new InvalidOperationException("a copy cannot read and write the same texture");
         Rlgl.DrawRenderBatchActive();
         uint read = 0;
         if (source is not null)
@@ -359,9 +340,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.DrawRenderBatchActive();
     }
 
-    public void DrawText(Engine.Font font, int size, ReadOnlySpan<char> text, Vector2 position, Color color)
+    protected override void OnDrawText(Engine.Font font, int size, ReadOnlySpan<char> text, Vector2 position, Color color)
     {
-        RequireFrame();
         if (text.IsEmpty || size <= 0) return;
         FontNative fn = FontOf(font);
         RequestCharacters(font, size, text);
@@ -411,7 +391,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.SetTexture(0);
     }
 
-    public float GetCharacterAdvance(Engine.Font font, int size, int codepoint)
+    public override float GetCharacterAdvance(Engine.Font font, int size, int codepoint)
     {
         if (size <= 0) return 0f;
         FontNative fn = FontOf(font);
@@ -424,9 +404,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return g.AdvanceX != 0 ? g.AdvanceX : rf.Recs[gi].Width;
     }
 
-    public float GetLineHeight(Engine.Font font, int size) => size;
+    public override float GetLineHeight(Engine.Font font, int size) => size;
 
-    public void RequestCharacters(Engine.Font font, int size, ReadOnlySpan<char> text)
+    public override void RequestCharacters(Engine.Font font, int size, ReadOnlySpan<char> text)
     {
         FontNative fn = FontOf(font);
         for (int i = 0; i < text.Length; i++)
@@ -440,9 +420,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
     }
 
-    public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
+    public override void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
 
-    public void Release(Object asset)
+    public override void Release(Object asset)
     {
         switch (asset)
         {
@@ -476,7 +456,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         ForgetDrawState();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _quads?.Dispose();
         _quads = null;
@@ -869,10 +849,5 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         _depthWrite = true;
         _blend = RlBlend.Alpha;
         _opaqueBlend = false;
-    }
-
-    private void RequireFrame()
-    {
-        if (!inFrame) throw new InvalidOperationException("device call outside BeginFrame/EndFrame");
     }
 }

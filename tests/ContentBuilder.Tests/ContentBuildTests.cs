@@ -84,6 +84,8 @@ public sealed class ContentBuildTests
         new object[] { "missing reference", "UI/Bad.prefab", """{ "kind": "prefab", "version": 1, "objects": [ { "name": "B", "components": [ { "type": "X", "fields": { "t": { "asset": "Assets/None.png" } } } ] } ] }""", "refers to missing asset 'Assets/None.png'" },
         new object[] { "syntax error", "UI/Bad.prefab", """{ "kind": "prefab", "version": 1, "objects": [ """, "UI/Bad.prefab: JSON syntax error" },
         new object[] { "bad bundle map", "bundles.json", """{ "bundles": [ { "name": "UI Bundle" } ] }""", "use only a-z" },
+        new object[] { "clip of another type", "UI/Wave.anim", """{ "kind": "asset", "version": 1, "type": "Engine.SpriteAtlas", "fields": {} }""", "UI/Wave.anim: an animation clip must be a data asset of type Engine.AnimationClip" },
+        new object[] { "clip with a syntax error", "UI/Wave.anim", """{ "kind": "asset", """, "UI/Wave.anim: JSON syntax error" },
         new object[] { "two bundles claim one asset", "bundles.json", """{ "bundles": [ { "name": "a", "assets": ["UI/**"] }, { "name": "b", "assets": ["UI/Panel.prefab"] } ] }""", "matched by bundles 'a' and 'b'" },
     };
 

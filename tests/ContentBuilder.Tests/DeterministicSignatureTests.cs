@@ -31,9 +31,10 @@ public sealed class DeterministicSignatureTests
     {
         using ECDsa key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         byte[] module = { 1, 2, 3 }, symbols = { 4, 5 };
-        byte[] first = CodeBundleStep.Sign(key, module, symbols);
-        Assert.Equal(first, CodeBundleStep.Sign(key, module, symbols));
-        Assert.NotEqual(first, CodeBundleStep.Sign(key, new byte[] { 1, 2, 4 }, symbols));
-        Assert.Null(CommonEngine.HotfixSignature.Check(CodeSigningKey.PublicKeyBase64(key), module, symbols, first));
+        byte[] first = CodeBundleStep.Sign(key, module, symbols, "1001");
+        Assert.Equal(first, CodeBundleStep.Sign(key, module, symbols, "1001"));
+        Assert.NotEqual(first, CodeBundleStep.Sign(key, new byte[] { 1, 2, 4 }, symbols, "1001"));
+        Assert.NotEqual(first, CodeBundleStep.Sign(key, module, symbols, "1002"));
+        Assert.Null(CommonEngine.HotfixSignature.Check(CodeSigningKey.PublicKeyBase64(key), module, symbols, first, "1001"));
     }
 }

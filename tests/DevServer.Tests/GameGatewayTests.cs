@@ -67,6 +67,16 @@ public sealed class GameGatewayTests : IAsyncLifetime
             await tcp.GetStream().WriteAsync(Gateway.Frame(7, new byte[] { 9 }));
             await ReadExactly(tcp.GetStream(), 7);
             Assert.True(watch.ElapsedMilliseconds >= 180, "the reply waited for its delay");
+
+            // Many requests at once: delayed replies still leave in the order the requests came, and their
+            // delays do not add up.
+            var frames = new System.Collections.Generic.List<byte>();
+            for (int i = 1; i <= 50; i++) frames.AddRange(Gateway.Frame((uint)(100 + i), new byte[] { (byte)i }));
+            watch.Restart();
+            await tcp.GetStream().WriteAsync(frames.ToArray());
+            for (int i = 1; i <= 50; i++)
+                Assert.Equal(new byte[] { 0, 0, 0, 3, 0, (byte)(100 + i), (byte)i }, await ReadExactly(tcp.GetStream(), 7));
+            Assert.True(watch.ElapsedMilliseconds < 200 * 10, "the delays added up: " + watch.ElapsedMilliseconds + " ms");
         }
         using (var tcp = new TcpClient())
         {

@@ -53,15 +53,22 @@ public static class LauncherRun
     /// <summary>
     /// Runs the launcher to its end, or until <paramref name="stopWhen"/> holds for a line, when it is killed.
     /// </summary>
-    public static async Task<RunResult> RunAsync(IEnumerable<string> args, TimeSpan timeout, Action<string>? onLine = null, Func<string, bool>? stopWhen = null)
+    /// <param name="prefix">A program and its arguments that run the launcher's command line (for example in a mount namespace).</param>
+    public static async Task<RunResult> RunAsync(IEnumerable<string> args, TimeSpan timeout, Action<string>? onLine = null, Func<string, bool>? stopWhen = null,
+        IReadOnlyList<string>? prefix = null)
     {
-        var psi = new ProcessStartInfo(DotnetHost())
+        var psi = new ProcessStartInfo(prefix is { Count: > 0 } ? prefix[0] : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
+        if (prefix is { Count: > 0 })
+        {
+            for (int i = 1; i < prefix.Count; i++) psi.ArgumentList.Add(prefix[i]);
+            psi.ArgumentList.Add(DotnetHost());
+        }
         psi.ArgumentList.Add(LauncherDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         // Never a window, whatever the machine has.

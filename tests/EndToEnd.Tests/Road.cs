@@ -56,12 +56,22 @@ public sealed class Road : IAsyncDisposable
 
     public Task<RunResult> RunAsync(params string[] extra) => RunAsync(null, extra);
 
-    public Task<RunResult> RunAsync(Action<string>? onLine, params string[] extra) => RunAsync(onLine, null, extra);
+    public Task<RunResult> RunAsync(Action<string>? onLine, params string[] extra) => RunAsync(onLine, null, null, extra);
+
+    /// <summary>
+    /// A run whose data folder is a small file system of its own (<paramref name="kilobytes"/>, optionally
+    /// read-only), mounted in a private mount namespace that ends with the launcher.
+    /// </summary>
+    public Task<RunResult> RunOnSmallDiskAsync(int kilobytes, bool readOnly, params string[] extra)
+    {
+        string mount = "mount -t tmpfs -o size=" + kilobytes + "k tmpfs \"$0\"" + (readOnly ? " && mount -o remount,ro \"$0\"" : "") + " && shift && exec \"$@\"";
+        return RunAsync(null, null, new[] { "unshare", "-rm", "sh", "-c", mount, DataDir, "--" }, extra);
+    }
 
     /// <summary>A run that is ended (killed) at the first line for which <paramref name="stopWhen"/> holds.</summary>
-    public Task<RunResult> RunUntilAsync(Func<string, bool> stopWhen, params string[] extra) => RunAsync(null, stopWhen, extra);
+    public Task<RunResult> RunUntilAsync(Func<string, bool> stopWhen, params string[] extra) => RunAsync(null, stopWhen, null, extra);
 
-    private Task<RunResult> RunAsync(Action<string>? onLine, Func<string, bool>? stopWhen, string[] extra)
+    private Task<RunResult> RunAsync(Action<string>? onLine, Func<string, bool>? stopWhen, IReadOnlyList<string>? prefix, string[] extra)
     {
         var args = new List<string>
         {
@@ -69,7 +79,7 @@ public sealed class Road : IAsyncDisposable
             "--timeout", LauncherTimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         args.AddRange(extra);
-        return LauncherRun.RunAsync(args, RunTimeout, onLine, stopWhen);
+        return LauncherRun.RunAsync(args, RunTimeout, onLine, stopWhen, prefix);
     }
 
     /// <summary>CDN requests per file of a publication since the last reset.</summary>

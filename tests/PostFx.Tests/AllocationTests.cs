@@ -8,8 +8,25 @@ namespace Vantrell.Tests;
 [Collection(GlobalStateCollection.Name)]
 public sealed class AllocationTests
 {
-    [Fact]
-    public void SteadyFrames_WithThePipelineAndTwoEffects_AllocateNothing()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void SteadyFrames_WithThePipelineAndTwoEffects_AllocateNothing(int qualityLevel)
+    {
+        int oldLevel = QualitySettings.GetQualityLevel();
+        QualitySettings.SetQualityLevel(qualityLevel);
+        try
+        {
+            SteadyFramesAllocateNothing();
+        }
+        finally
+        {
+            QualitySettings.SetQualityLevel(oldLevel);
+        }
+    }
+
+    private static void SteadyFramesAllocateNothing()
     {
         using var fx = new PostFxScope();
         VolumeProfile p = fx.AddVolume();
@@ -17,6 +34,10 @@ public sealed class AllocationTests
         Bloom bloom = p.Add<Bloom>();
         bloom._BlurOffset.Override(1f);
         bloom.iterations.Override(2);
+        // A second camera beside it without effects: at multisampled levels it draws through a target of its own.
+        Camera plain = new GameObject("Plain").AddComponent<Camera>();
+        plain.rect = new Rect(0.5f, 0f, 0.5f, 1f);
+        plain.depth = 1f;
         var device = new StubDevice();
         Graphics.activeDevice = device;
         for (int i = 0; i < 20; i++) RenderSystem.RenderFrame(device);

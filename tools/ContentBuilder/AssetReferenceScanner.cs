@@ -12,7 +12,8 @@ internal static class AssetReferenceScanner
     public static bool IsSerialised(string path)
     {
         string ext = Path.GetExtension(path);
-        return ext is SerializedFormat.SceneExtension or SerializedFormat.PrefabExtension or SerializedFormat.AssetExtension;
+        return ext is SerializedFormat.SceneExtension or SerializedFormat.PrefabExtension or SerializedFormat.AssetExtension
+            or SerializedFormat.AnimationClipExtension;
     }
 
     public static void Collect(ContentAsset asset, BuildLog log)
@@ -22,6 +23,12 @@ internal static class AssetReferenceScanner
         foreach (var w in report.Warnings) log.Warning(w);
         foreach (var e in report.Failures) log.Error(e);
         if (file == null) return;
+        if (Path.GetExtension(asset.RelativePath) == SerializedFormat.AnimationClipExtension
+            && (file.kind != SerializedFileKind.Asset || file.type != SerializedFormat.AnimationClipType))
+        {
+            log.Error(asset.RelativePath + ": an animation clip must be a data asset of type " + SerializedFormat.AnimationClipType);
+            return;
+        }
         if (file.kind == SerializedFileKind.Asset) Walk(file.fields, asset);
         else foreach (var go in file.objects) Walk(go, asset);
     }

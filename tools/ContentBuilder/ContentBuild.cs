@@ -22,7 +22,7 @@ public static class ContentBuild
         var index = ContentIndex.Scan(options.ContentRoot, log);
         if (log.Failed) return null;
         Localisation.LocalisationCompiler.AddTables(index, log);
-        if (options.BuildCode) Code.CodeBundleStep.AddCodeAssets(index, options, log);
+        if (options.BuildCode) Code.CodeBundleStep.AddCodeAssets(index, options, Catalogues.PublicationSettings.Read(map, log).ResVersion, log);
         if (log.Failed) return null;
 
         var result = new BuildResult(map, index);

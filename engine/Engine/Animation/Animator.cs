@@ -8,7 +8,7 @@ namespace Engine;
 /// A state holder standing in for skeletal animation: it tracks the current state by name, its normalised time,
 /// cross-fades, parameters and timed events, and poses nothing. States need not be declared: one named by
 /// <see cref="Play"/> or <see cref="CrossFade"/> is created with a one-second looping cycle
-/// (<see cref="DefineState"/> changes that). <see cref="AnimationSystem.Evaluate()"/> advances it each frame.
+/// (<see cref="DefineState"/> or <see cref="AddClip"/> changes that). <see cref="AnimationSystem.Evaluate()"/> advances it each frame.
 /// </summary>
 public class Animator : Behaviour
 {
@@ -17,6 +17,7 @@ public class Animator : Behaviour
         public readonly string name;
         public float length = 1f;
         public bool loop = true;
+        public AnimationClip? clip;
         public readonly List<AnimationEvent> events = new();
 
         public State(string name) => this.name = name;
@@ -73,6 +74,24 @@ public class Animator : Behaviour
         s.length = length > 0f && float.IsFinite(length) ? length : 1f;
         s.loop = loop;
     }
+
+    /// <summary>
+    /// Makes the clip the state's motion: the state takes the clip's length, looping and events (added to any the
+    /// state has). The state is named after the clip when <paramref name="stateName"/> is none.
+    /// </summary>
+    public void AddClip(AnimationClip clip, string? stateName = null)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        string name = stateName ?? clip.name;
+        DefineState(name, clip.length, clip.isLooping);
+        var s = GetState(name);
+        s.clip = clip;
+        foreach (var e in clip.events)
+            if (e is not null) s.events.Add(e);
+    }
+
+    /// <summary>The clip added for the state, or none.</summary>
+    public AnimationClip? GetClip(string stateName) => _states.TryGetValue(stateName, out var s) ? s.clip : null;
 
     /// <summary>Adds an event fired each time the state's normalised time passes <see cref="AnimationEvent.time"/>.</summary>
     public void AddEvent(string stateName, AnimationEvent animationEvent)

@@ -46,6 +46,12 @@ public static class Application
         set => _languageOverride = value;
     }
 
+    /// <summary>
+    /// Recorded only: bundle opens always run on worker threads and async asset loads finish at the next drain of
+    /// posted work, whatever the setting, so no frame budget depends on it.
+    /// </summary>
+    public static ThreadPriority backgroundLoadingPriority { get; set; } = ThreadPriority.BelowNormal;
+
     /// <summary>Frames per second the host aims for; -1 means as fast as the platform allows.</summary>
     public static int targetFrameRate { get; set; } = -1;
 

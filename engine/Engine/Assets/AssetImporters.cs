@@ -24,6 +24,13 @@ public static class AssetImporters
         ByExtension[SerializedFormat.PrefabExtension] = PrefabImporter.Import;
         ByExtension[SerializedFormat.AssetExtension] = DataAssetImporter.Import;
         ByExtension[".spriteatlas"] = DataAssetImporter.Import;
+        ByExtension[SerializedFormat.AnimationClipExtension] = c =>
+        {
+            var asset = DataAssetImporter.Import(c);
+            if (asset is null || asset is AnimationClip) return asset;
+            c.report.Fail("an animation clip file holds a " + asset.GetType().FullName);
+            return null;
+        };
         RenderingImporters.Register(ByExtension);
         ByExtension[SerializedFormat.SceneExtension] = c =>
         {

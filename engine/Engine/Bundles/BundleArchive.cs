@@ -126,7 +126,7 @@ public sealed class BundleArchive : IDisposable
         }
         else
         {
-            var buffer = new byte[length];
+            var buffer = GC.AllocateUninitializedArray<byte>(length);
             lock (_fileLock)
             {
                 if (_disposed) { error = Label + ": bundle was unloaded"; return false; }
@@ -181,7 +181,7 @@ public sealed class BundleArchive : IDisposable
             // Delete sharing lets an update replace the file while this bundle is still open on the old one.
             handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, FileOptions.RandomAccess);
             long fileLength = RandomAccess.GetLength(handle);
-            var first = new byte[(int)Math.Min(fileLength, FirstRead)];
+            var first = GC.AllocateUninitializedArray<byte>((int)Math.Min(fileLength, FirstRead));
             int got = ReadFully(handle, first, 0);
             if (!CheckHeader(first.AsSpan(0, got), fileLength, out uint tableLength, out long dataLength, out error))
             {
@@ -198,7 +198,8 @@ public sealed class BundleArchive : IDisposable
             }
             else
             {
-                var whole = new byte[tableLength];
+                // Filled by the reads below; not zeroing a large table first halves the cost of opening it.
+                var whole = GC.AllocateUninitializedArray<byte>((int)tableLength);
                 int have = got - BundleFormat.HeaderSize;
                 first.AsSpan(BundleFormat.HeaderSize, have).CopyTo(whole);
                 if (have + ReadFully(handle, whole.AsSpan(have), dataStart - tableLength + have) != whole.Length)

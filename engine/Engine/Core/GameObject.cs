@@ -42,6 +42,18 @@ public sealed class GameObject : Object
         foreach (var type in components) AddComponent(type);
     }
 
+    // A clone's node made straight under its parent copy: inactive, never a root, no hooks run.
+    private GameObject(Type transformType, string name, Transform parent, bool activeSelf)
+    {
+        this.name = name;
+        _transform = (Transform)CreateComponent(transformType);
+        _components.Add(_transform);
+        _transform.parentInternal = parent;
+        parent.childList.Add(_transform);
+        _transform.ForceWorldDirty();
+        _activeSelf = activeSelf;
+    }
+
     /// <summary>Creates a root object whose transform is of the given type (for example a rect transform).</summary>
     public static GameObject CreateWithTransform(string name, Type transformType, params Type[] components)
     {
@@ -437,6 +449,10 @@ public sealed class GameObject : Object
         go._activeInHierarchy = false;
         return go;
     }
+
+    /// <summary>A blank copy target hung under <paramref name="parent"/> with its own active flag, before any hook runs.</summary>
+    internal static GameObject CreateForClone(string name, Type transformType, Transform parent, bool activeSelf) =>
+        new(transformType, name, parent, activeSelf);
 
     /// <summary>Adds a component made by the cloner without running hooks; the object is still inactive.</summary>
     internal Component AddComponentForClone(Type type)

@@ -17,6 +17,10 @@ public class Object
     internal bool destroyed;
     internal bool destroyQueued;
 
+    // While Instantiate copies a tree or an asset (main thread), the copy of this original; null otherwise. A field
+    // instead of a map: the copy of every reference into the tree is found without hashing.
+    internal Object? cloneCopy;
+
     public Object()
     {
         // Ids only grow, so one is never handed out twice in a process.

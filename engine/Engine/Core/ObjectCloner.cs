@@ -31,26 +31,49 @@ internal static class ObjectCloner
 
     private const int MaxDepth = 10;
 
+    // One context kept for reuse, so a copy does not grow its lists from nothing; a nested Instantiate (from a hook
+    // the copy's activation runs) finds the slot empty and makes its own.
+    [ThreadStatic] private static CloneContext? t_spare;
+
     public static Object Instantiate(Object original, Transform? parent, bool worldPositionStays, Placement? placement)
     {
-        var ctx = new CloneContext();
-        switch (original)
+        var ctx = t_spare ?? new CloneContext();
+        t_spare = null;
+        try
         {
-            case GameObject go:
-                return CloneTree(go, parent, worldPositionStays, placement, ctx);
-            case Component component:
-                CloneTree(component.gameObject, parent, worldPositionStays, placement, ctx);
-                return (Object)ctx.map[component];
-            default:
-                return CloneAsset(original, ctx);
+            switch (original)
+            {
+                case GameObject go:
+                    return CloneTree(go, parent, worldPositionStays, placement, ctx, null);
+                case Component component:
+                    CloneTree(component.gameObject, parent, worldPositionStays, placement, ctx, component);
+                    return ctx.found!;
+                default:
+                    return CloneAsset(original, ctx);
+            }
+        }
+        finally
+        {
+            ctx.Reset();
+            t_spare = ctx;
         }
     }
 
-    private static GameObject CloneTree(GameObject original, Transform? parent, bool worldPositionStays, Placement? placement, CloneContext ctx)
+    private static GameObject CloneTree(GameObject original, Transform? parent, bool worldPositionStays, Placement? placement, CloneContext ctx, Component? wanted)
     {
-        var copy = CopyStructure(original, null, ctx);
-        copy.name = original.name + "(Clone)";
-        foreach (var pair in ctx.components) CopyFields(pair.source, pair.copy, ctx);
+        GameObject copy;
+        try
+        {
+            copy = CopyStructure(original, null, ctx);
+            copy.name = original.name + "(Clone)";
+            foreach (var pair in ctx.components) CopyFields(pair.source, pair.copy, ctx);
+            if (wanted is not null) ctx.found = wanted.cloneCopy;
+        }
+        finally
+        {
+            // The originals let go of their copies before any hook of the copy runs.
+            ctx.ReleaseOriginals();
+        }
 
         var t = copy.transform;
         var source = original.transform;
@@ -87,10 +110,11 @@ internal static class ObjectCloner
 
     private static GameObject CopyStructure(GameObject source, Transform? parentCopy, CloneContext ctx)
     {
-        var copy = GameObject.CreateForClone(source.name, source.transform.GetType());
+        var copy = parentCopy is null
+            ? GameObject.CreateForClone(source.name, source.transform.GetType())
+            : GameObject.CreateForClone(source.name, source.transform.GetType(), parentCopy, source.activeSelf);
         copy.CopySettingsFrom(source);
-        if (parentCopy is not null) copy.AttachForClone(parentCopy, source.activeSelf);
-        ctx.map[source] = copy;
+        ctx.Map(source, copy);
         var components = source.componentList;
         for (int i = 0; i < components.Count; i++)
         {
@@ -107,7 +131,7 @@ internal static class ObjectCloner
                 cc = copy.AddComponentForClone(c.GetType());
                 if (c is Behaviour b) ((Behaviour)cc).SetEnabledSilently(b.enabled);
             }
-            ctx.map[c] = cc;
+            ctx.Map(c, cc);
             ctx.components.Add((c, cc));
         }
         var children = source.transform.childList;
@@ -124,15 +148,25 @@ internal static class ObjectCloner
     {
         var type = original.GetType();
         var copy = (Object)NewInstance(type);
-        ctx.map[original] = copy;
-        CopyFields(original, copy, ctx);
+        try
+        {
+            ctx.Map(original, copy);
+            CopyFields(original, copy, ctx);
+        }
+        finally
+        {
+            ctx.ReleaseOriginals();
+        }
         copy.name = original.name + "(Clone)";
         return copy;
     }
 
     private static void CopyFields(object source, object copy, CloneContext ctx)
     {
-        var plan = FieldPlan.For(source.GetType());
+        var type = source.GetType();
+        // A plain transform has no saved fields of its own (its placement is copied with the structure).
+        if (type == typeof(Transform)) return;
+        var plan = FieldPlan.For(type);
         plan.copy?.Invoke(source, copy, ctx);
     }
 
@@ -269,15 +303,37 @@ internal static class ObjectCloner
 
     internal sealed class CloneContext
     {
-        public readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+        // The originals whose cloneCopy is set, to clear it again.
+        private readonly List<Object> _originals = new();
         public readonly List<(Component source, Component copy)> components = new();
+        public Object? found;
         private int _depth;
+
+        public void Map(Object original, Object copy)
+        {
+            original.cloneCopy = copy;
+            _originals.Add(original);
+        }
+
+        public void ReleaseOriginals()
+        {
+            foreach (var o in _originals) o.cloneCopy = null;
+            _originals.Clear();
+        }
+
+        public void Reset()
+        {
+            ReleaseOriginals();
+            components.Clear();
+            found = null;
+            _depth = 0;
+        }
 
         /// <summary>A reference into the copied tree becomes the copy; any other stays as it is.</summary>
         public Object? Remap(Object? value)
         {
             if (value is null) return null;
-            return map.TryGetValue(value, out var copy) ? (Object)copy : value;
+            return value.cloneCopy ?? value;
         }
 
         public object? CopyValue(object? value)

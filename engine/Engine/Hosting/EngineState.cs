@@ -19,7 +19,13 @@ internal static class EngineState
         BehaviourRegistry.ResetAll();
         Time.ResetAll(clock);
         Input.ResetState();
-        if (application) Application.ResetState();
+        if (application)
+        {
+            Application.ResetState();
+            // A run's console filter (a release start shows errors only) must not outlive its host.
+            Debug.filterLogType = LogType.Log;
+            Debug.logEnabled = true;
+        }
         Application.isPlaying = false;
     }
 }

@@ -129,28 +129,7 @@ public sealed class EngineLoop : IDisposable
             Time.inFixedStep = true;
             try
             {
-                var list = BehaviourRegistry.fixedUpdate;
-                int n = list.BeginWalk();
-                try
-                {
-                    for (int k = 0; k < n; k++)
-                    {
-                        var b = list[k];
-                        if (b is null) continue;
-                        try
-                        {
-                            b.InvokeFixedUpdate();
-                        }
-                        catch (Exception e)
-                        {
-                            Debug.LogException(e);
-                        }
-                    }
-                }
-                finally
-                {
-                    list.EndWalk();
-                }
+                Walk<FixedUpdateHook>(BehaviourRegistry.fixedUpdate);
                 RoutineScheduler.RunAll(RoutineScheduler.fixedStep);
             }
             finally
@@ -206,57 +185,9 @@ public sealed class EngineLoop : IDisposable
         }
     }
 
-    private static void RunUpdate()
-    {
-        var list = BehaviourRegistry.update;
-        int n = list.BeginWalk();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var b = list[i];
-                if (b is null) continue;
-                try
-                {
-                    b.InvokeUpdate();
-                }
-                catch (Exception e)
-                {
-                    Debug.LogException(e);
-                }
-            }
-        }
-        finally
-        {
-            list.EndWalk();
-        }
-    }
+    private static void RunUpdate() => Walk<UpdateHook>(BehaviourRegistry.update);
 
-    private static void RunLateUpdate()
-    {
-        var list = BehaviourRegistry.lateUpdate;
-        int n = list.BeginWalk();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var b = list[i];
-                if (b is null) continue;
-                try
-                {
-                    b.InvokeLateUpdate();
-                }
-                catch (Exception e)
-                {
-                    Debug.LogException(e);
-                }
-            }
-        }
-        finally
-        {
-            list.EndWalk();
-        }
-    }
+    private static void RunLateUpdate() => Walk<LateUpdateHook>(BehaviourRegistry.lateUpdate);
 
     private static void Run(Action? hook)
     {
@@ -334,28 +265,7 @@ public sealed class EngineLoop : IDisposable
     {
         if (_hasQuit) return;
         _hasQuit = true;
-        var list = BehaviourRegistry.active;
-        int n = list.BeginWalk();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var b = list[i];
-                if (b is null) continue;
-                try
-                {
-                    b.InvokeApplicationQuit();
-                }
-                catch (Exception e)
-                {
-                    Debug.LogException(e);
-                }
-            }
-        }
-        finally
-        {
-            list.EndWalk();
-        }
+        Walk<ApplicationQuitHook>(BehaviourRegistry.active);
         Application.RaiseQuitting();
         // Values set since the last explicit save (the stored resource version among them) must survive the quit.
         PlayerPrefs.Save();
@@ -369,5 +279,58 @@ public sealed class EngineLoop : IDisposable
         MainThread.Unbind(_context);
         if (ReferenceEquals(SynchronizationContext.Current, _context)) SynchronizationContext.SetSynchronizationContext(_previousContext);
         Application.isPlaying = false;
+    }
+
+    // One walk for every per-behaviour hook: the hook is a struct type argument, so each walk is compiled with a
+    // direct call and no delegate. Behaviours added during the walk wait for the next one; a hook's exception is
+    // logged and the walk goes on.
+    private static void Walk<THook>(BehaviourList list) where THook : struct, IBehaviourHook
+    {
+        int n = list.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var b = list[i];
+                if (b is null) continue;
+                try
+                {
+                    default(THook).Invoke(b);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    private interface IBehaviourHook
+    {
+        void Invoke(MonoBehaviour b);
+    }
+
+    private struct FixedUpdateHook : IBehaviourHook
+    {
+        public void Invoke(MonoBehaviour b) => b.InvokeFixedUpdate();
+    }
+
+    private struct UpdateHook : IBehaviourHook
+    {
+        public void Invoke(MonoBehaviour b) => b.InvokeUpdate();
+    }
+
+    private struct LateUpdateHook : IBehaviourHook
+    {
+        public void Invoke(MonoBehaviour b) => b.InvokeLateUpdate();
+    }
+
+    private struct ApplicationQuitHook : IBehaviourHook
+    {
+        public void Invoke(MonoBehaviour b) => b.InvokeApplicationQuit();
     }
 }

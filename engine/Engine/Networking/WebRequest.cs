@@ -24,9 +24,12 @@ public sealed class WebRequest : IDisposable
     public const string kHttpVerbHEAD = "HEAD";
     public const string kHttpVerbDELETE = "DELETE";
 
+    /// <summary>Redirects followed per request, only to http and https addresses.</summary>
+    public const int MaxRedirects = 5;
+
     private static readonly HttpClient SharedClient = new HttpClient(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
+        AllowAutoRedirect = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         AutomaticDecompression = DecompressionMethods.None,
     })
@@ -261,42 +264,66 @@ public sealed class WebRequest : IDisposable
 
     private async Task<(WebRequestResult, string?)> SendHttpAsync(string target, string verb, KeyValuePair<string, string>[] headers, byte[]? body, string? bodyType, DownloadHandler? sink, CancellationToken token)
     {
-        if (!Uri.TryCreate(target, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(target, UriKind.Absolute, out Uri? uri) || !IsHttp(uri))
             return (WebRequestResult.ConnectionError, "Cannot resolve destination host: " + target);
 
-        using var request = new HttpRequestMessage(new HttpMethod(verb), uri);
-        if (body != null)
+        // Redirects are followed here, not by the client, which would follow any scheme it is handed (an "ftp:"
+        // address becomes a plain HTTP request to port 21): only http and https, never https to http, a few hops.
+        for (int hop = 0; ; hop++)
         {
-            request.Content = new ByteArrayContent(body);
-            if (!string.IsNullOrEmpty(bodyType)) request.Content.Headers.TryAddWithoutValidation("Content-Type", bodyType);
+            using var request = new HttpRequestMessage(new HttpMethod(verb), uri);
+            if (body != null)
+            {
+                request.Content = new ByteArrayContent(body);
+                if (!string.IsNullOrEmpty(bodyType)) request.Content.Headers.TryAddWithoutValidation("Content-Type", bodyType);
+            }
+            foreach (var h in headers)
+            {
+                if (request.Headers.TryAddWithoutValidation(h.Key, h.Value)) continue;
+                // Content headers (Content-Type and the like) belong to the body; without a body there is nothing to describe.
+                if (request.Content == null) continue;
+                request.Content.Headers.Remove(h.Key);
+                request.Content.Headers.TryAddWithoutValidation(h.Key, h.Value);
+            }
+
+            using HttpResponseMessage response = await SharedClient.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            Uri? location = response.Headers.Location;
+            if (status is 301 or 302 or 303 or 307 or 308 && location != null)
+            {
+                Uri next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                if (hop >= MaxRedirects || !IsHttp(next) || (uri.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp))
+                    return (WebRequestResult.ProtocolError, "HTTP/" + response.Version.ToString(2) + " " + status + ": the redirect to " + next
+                        + " was not followed (only http and https, at most " + MaxRedirects + " hops)");
+                // As browsers do: 303, and 301/302 after a POST, go on as a GET without the body.
+                if (status == 303 || (status is 301 or 302 && verb == kHttpVerbPOST))
+                {
+                    verb = kHttpVerbGET;
+                    body = null;
+                }
+                uri = next;
+                continue;
+            }
+
+            _uploaded = true;
+            Interlocked.Exchange(ref _responseCode, (long)response.StatusCode);
+            var map = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            foreach (var h in response.Headers) map[h.Key] = string.Join(", ", h.Value);
+            foreach (var h in response.Content.Headers) map[h.Key] = string.Join(", ", h.Value);
+            lock (_lock) _responseHeaders = map;
+            long length = response.Content.Headers.ContentLength ?? -1;
+            Interlocked.Exchange(ref _contentLength, length);
+
+            using (Stream stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
+                await PumpAsync(stream, length, sink, token).ConfigureAwait(false);
+
+            if (status >= 400)
+                return (WebRequestResult.ProtocolError, "HTTP/" + response.Version.ToString(2) + " " + status + " " + response.ReasonPhrase);
+            return (WebRequestResult.Success, null);
         }
-        foreach (var h in headers)
-        {
-            if (request.Headers.TryAddWithoutValidation(h.Key, h.Value)) continue;
-            // Content headers (Content-Type and the like) belong to the body; without a body there is nothing to describe.
-            if (request.Content == null) continue;
-            request.Content.Headers.Remove(h.Key);
-            request.Content.Headers.TryAddWithoutValidation(h.Key, h.Value);
-        }
-
-        using HttpResponseMessage response = await SharedClient.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-        _uploaded = true;
-        Interlocked.Exchange(ref _responseCode, (long)response.StatusCode);
-        var map = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var h in response.Headers) map[h.Key] = string.Join(", ", h.Value);
-        foreach (var h in response.Content.Headers) map[h.Key] = string.Join(", ", h.Value);
-        lock (_lock) _responseHeaders = map;
-        long length = response.Content.Headers.ContentLength ?? -1;
-        Interlocked.Exchange(ref _contentLength, length);
-
-        using (Stream stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
-            await PumpAsync(stream, length, sink, token).ConfigureAwait(false);
-
-        int status = (int)response.StatusCode;
-        if (status >= 400)
-            return (WebRequestResult.ProtocolError, "HTTP/" + response.Version.ToString(2) + " " + status + " " + response.ReasonPhrase);
-        return (WebRequestResult.Success, null);
     }
+
+    private static bool IsHttp(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
 
     private async Task<(WebRequestResult, string?)> ReadFileAsync(string target, DownloadHandler? sink, CancellationToken token)
     {

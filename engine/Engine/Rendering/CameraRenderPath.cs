@@ -47,7 +47,19 @@ public class CameraRenderPath
     {
         RenderTexture own = RenderTexture.GetTemporary(descriptor);
         var ownRect = new Rect(0f, 0f, own.width, own.height);
-        if (KeepsColorBeneath(context)) context.device.CopyPixels(context.target, context.pixelRect, own, ownRect);
+        if (KeepsColorBeneath(context))
+        {
+            try
+            {
+                context.device.CopyPixels(context.target, context.pixelRect, own, ownRect);
+            }
+            catch
+            {
+                // The caller's cleanup never runs for a target it did not get: give it back here.
+                RenderTexture.ReleaseTemporary(own);
+                throw;
+            }
+        }
         context.outerTarget = context.target;
         context.outerRect = context.pixelRect;
         context.target = own;
@@ -63,8 +75,14 @@ public class CameraRenderPath
         context.pixelRect = context.outerRect;
         context.outerTarget = null;
         context.ownTarget = false;
-        context.device.CopyPixels(own, new Rect(0f, 0f, own.width, own.height), context.target, context.pixelRect);
-        RenderTexture.ReleaseTemporary(own);
+        try
+        {
+            context.device.CopyPixels(own, new Rect(0f, 0f, own.width, own.height), context.target, context.pixelRect);
+        }
+        finally
+        {
+            RenderTexture.ReleaseTemporary(own);
+        }
     }
 
     private static bool KeepsColorBeneath(CameraRenderContext context) =>

@@ -5,27 +5,27 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A device that draws nothing and records every call, for tests and headless runs. Text uses fixed metrics.
-/// Draws outside a frame throw, so a render path that forgets to open one is caught.
+/// Draws outside a frame throw (<see cref="GraphicsDevice"/>), so a render path that forgets to open one is caught.
 /// </summary>
-public sealed class NullGraphicsDevice : IGraphicsDevice
+public sealed class NullGraphicsDevice : GraphicsDevice
 {
     private readonly List<DeviceCommand> _commands = new();
     private readonly List<string> _screenshots = new();
     private string? _pendingScreenshot;
 
+    private readonly int _width, _height;
+
     public NullGraphicsDevice(int width = 1280, int height = 720)
     {
-        this.width = width;
-        this.height = height;
+        _width = width;
+        _height = height;
     }
 
-    public string deviceName => "null";
+    public override string deviceName => "null";
 
-    public int width { get; set; }
+    public override int width => _width;
 
-    public int height { get; set; }
-
-    public bool inFrame { get; private set; }
+    public override int height => _height;
 
     public int frameCount { get; private set; }
 
@@ -56,18 +56,15 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         return list;
     }
 
-    public void BeginFrame()
+    protected override void OnBeginFrame()
     {
-        if (inFrame) throw new InvalidOperationException("BeginFrame called twice without EndFrame");
         if (!keepAllFrames) _commands.Clear();
-        inFrame = true;
         currentTarget = null;
         Add(DeviceCommandType.BeginFrame);
     }
 
-    public void EndFrame()
+    protected override void OnEndFrame()
     {
-        RequireFrame();
         if (_pendingScreenshot is not null)
         {
             _screenshots.Add(_pendingScreenshot);
@@ -75,50 +72,43 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
             _pendingScreenshot = null;
         }
         Add(DeviceCommandType.EndFrame);
-        inFrame = false;
         frameCount++;
     }
 
-    public void SetRenderTarget(RenderTexture? target)
+    protected override void OnSetRenderTarget(RenderTexture? target)
     {
-        RequireFrame();
         currentTarget = target;
         Add(DeviceCommandType.SetRenderTarget).target = target;
     }
 
-    public void SetViewport(Rect pixelRect)
+    protected override void OnSetViewport(Rect pixelRect)
     {
-        RequireFrame();
         Add(DeviceCommandType.SetViewport).viewport = pixelRect;
     }
 
-    public void Clear(ClearTarget what, Color color)
+    protected override void OnClear(ClearTarget what, Color color)
     {
-        RequireFrame();
         DeviceCommand c = Add(DeviceCommandType.Clear);
         c.clear = what;
         c.color = color;
         c.target = currentTarget;
     }
 
-    public void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection)
+    protected override void OnSetViewProjection(in Matrix4x4 view, in Matrix4x4 projection)
     {
-        RequireFrame();
         DeviceCommand c = Add(DeviceCommandType.SetViewProjection);
         c.view = view;
         c.projection = projection;
     }
 
-    public void SetCullMode(CullMode mode)
+    protected override void OnSetCullMode(CullMode mode)
     {
-        RequireFrame();
         cullMode = mode;
         Add(DeviceCommandType.SetCullMode).cullMode = mode;
     }
 
-    public void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material, int pass)
+    protected override void OnDrawMesh(Mesh mesh, in Matrix4x4 model, Material material, int pass)
     {
-        RequireFrame();
         DeviceCommand c = Add(DeviceCommandType.DrawMesh);
         c.mesh = mesh;
         c.model = model;
@@ -130,9 +120,8 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         Snapshot(c, material);
     }
 
-    public void DrawQuads(ReadOnlySpan<SpriteVertex> vertices, Texture? texture, Material material, int pass, BlendMode blend)
+    protected override void OnDrawQuads(ReadOnlySpan<SpriteVertex> vertices, Texture? texture, Material material, int pass, BlendMode blend)
     {
-        RequireFrame();
         DeviceCommand c = Add(DeviceCommandType.DrawQuads);
         c.texture = texture;
         c.material = material;
@@ -143,11 +132,8 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         Snapshot(c, material);
     }
 
-    public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass)
+    protected override void OnBlit(Texture? source, RenderTexture? destination, Material? material, int pass)
     {
-        RequireFrame();
-        if (source is not null && ReferenceEquals(source, destination))
-            throw new InvalidOperationException("a blit cannot read and write the same texture");
         DeviceCommand c = Add(DeviceCommandType.Blit);
         c.texture = source;
         c.target = destination;
@@ -156,11 +142,8 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         if (material is not null) Snapshot(c, material);
     }
 
-    public void CopyPixels(RenderTexture? source, Rect sourceRect, RenderTexture? destination, Rect destinationRect)
+    protected override void OnCopyPixels(RenderTexture? source, Rect sourceRect, RenderTexture? destination, Rect destinationRect)
     {
-        RequireFrame();
-        if (source is not null && ReferenceEquals(source, destination))
-            throw new InvalidOperationException("a copy cannot read and write the same texture");
         DeviceCommand c = Add(DeviceCommandType.CopyPixels);
         c.texture = source;
         c.sourceRect = sourceRect;
@@ -168,9 +151,8 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         c.viewport = destinationRect;
     }
 
-    public void DrawText(Font font, int size, ReadOnlySpan<char> text, Vector2 position, Color color)
+    protected override void OnDrawText(Font font, int size, ReadOnlySpan<char> text, Vector2 position, Color color)
     {
-        RequireFrame();
         DeviceCommand c = Add(DeviceCommandType.DrawText);
         c.text = recordDetails ? text.ToString() : null;
         c.size = size;
@@ -179,28 +161,15 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         c.target = currentTarget;
     }
 
-    public float GetCharacterAdvance(Font font, int size, int codepoint) => FixedFontMetrics.Advance(codepoint, size);
+    public override void RequestScreenshot(string path) => _pendingScreenshot = path;
 
-    public float GetLineHeight(Font font, int size) => FixedFontMetrics.LineHeight(size);
-
-    public void RequestCharacters(Font font, int size, ReadOnlySpan<char> text) { }
-
-    public void RequestScreenshot(string path) => _pendingScreenshot = path;
-
-    public void Release(Object asset) => released.Add(asset);
-
-    public void Dispose() { }
+    public override void Release(Object asset) => released.Add(asset);
 
     private DeviceCommand Add(DeviceCommandType type)
     {
         var c = new DeviceCommand { type = type };
         _commands.Add(c);
         return c;
-    }
-
-    private void RequireFrame()
-    {
-        if (!inFrame) throw new InvalidOperationException("device call outside BeginFrame/EndFrame");
     }
 
     private void Snapshot(DeviceCommand c, Material material)

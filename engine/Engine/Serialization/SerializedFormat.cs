@@ -10,6 +10,9 @@ public static class SerializedFormat
     public const string SceneExtension = ".scene";
     public const string PrefabExtension = ".prefab";
     public const string AssetExtension = ".asset";
+    /// <summary>An animation clip: a data asset of type <see cref="AnimationClipType"/>.</summary>
+    public const string AnimationClipExtension = ".anim";
+    public const string AnimationClipType = "Engine.AnimationClip";
 
     /// <summary>Key of a reference to an object or component of the same file, by local id: {"ref": 12}.</summary>
     public const string RefKey = "ref";

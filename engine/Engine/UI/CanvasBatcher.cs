@@ -236,7 +236,10 @@ internal static class CanvasBatcher
             {
                 var run = runs[r];
                 var p = ToScreen(m.MultiplyPoint3x4(new Vector3(run.position.x + offset.x, run.position.y + offset.y, 0f)), cam);
-                if (clipped && (p.y - lineHeight * 0.5f < clip.y || p.y - lineHeight * 0.5f > clip.w || p.x > clip.z)) continue;
+                // A run wholly left of the clip is dropped as one wholly right of it is: text scrolled out of a
+                // masked view sideways must not show beside it.
+                if (clipped && (p.y - lineHeight * 0.5f < clip.y || p.y - lineHeight * 0.5f > clip.w || p.x > clip.z
+                    || p.x + run.width * pixelsPerUnit < clip.x)) continue;
                 Color c = e < 0 ? (Color)run.color : effects[e].color;
                 if (e >= 0 && text.supportRichText) c.a *= ((Color)run.color).a;
                 batch.AddTextCall(text, font, size, run.start, run.length, p, c * tint);

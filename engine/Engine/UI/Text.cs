@@ -17,6 +17,8 @@ public class Text : MaskableGraphic, ILayoutElement
         public int length;
         /// <summary>Top left of the run in local space.</summary>
         public Vector2 position;
+        /// <summary>Width of the run in local units.</summary>
+        public float width;
         public Color32 color;
     }
 
@@ -338,8 +340,9 @@ public class Text : MaskableGraphic, ILayoutElement
                 bool boundary = i == line.end || i > runStart && ColorAt(i, baseColor) != ColorAt(runStart, baseColor);
                 if (boundary && i > runStart)
                 {
-                    runs.Add(new Run { start = runStart, length = i - runStart, position = new Vector2(runX, y), color = ColorAt(runStart, baseColor) });
-                    runX = x + Width(f, size, line.start, i);
+                    float end = x + Width(f, size, line.start, i);
+                    runs.Add(new Run { start = runStart, length = i - runStart, position = new Vector2(runX, y), width = end - runX, color = ColorAt(runStart, baseColor) });
+                    runX = end;
                     runStart = i;
                 }
             }

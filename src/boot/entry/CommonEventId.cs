@@ -65,5 +65,11 @@ namespace CommonEngine
         CheckVersionSingleDownloadComplete = 22,
 
         CloseUICirclePanelEvent = 23,
+
+        /// <summary>The gameplay module failed its check and was not loaded. Payload: text, why.</summary>
+        CheckVersionCodeRefused = 24,
+
+        /// <summary>The data folder is full or read-only; the content check stopped. Payload: the StorageFault.</summary>
+        CheckVersionStorageFailed = 25,
     }
 }

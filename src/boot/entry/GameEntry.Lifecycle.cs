@@ -39,6 +39,8 @@ namespace CommonEngine
         protected override void Start()
         {
             IS_RELEASE_BUILD = true;
+            // A start is a release start until the account service says otherwise; with no reply it stays one.
+            ChangePublishStatus(PublishStatusEnum.Release);
             GameEntryStart();
             StartProcedure();
             GameObject? attribution = GameObject.Find(InstallAttributionObjectName);

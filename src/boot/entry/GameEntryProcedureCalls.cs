@@ -37,13 +37,20 @@ namespace CommonEngine
             hotfix.LoadHotfix(group);
         }
 
-        /// <summary>A refused module is a visible boot failure: the panel shows the failed tip instead of waiting.</summary>
-        public void InitHotfix()
+        /// <summary>A refused module is its own visible boot failure: the panel shows the code-check tip and its retry.</summary>
+        public bool InitHotfix()
         {
             HotfixManager? hotfix = GameEntry.Hotfix;
-            if (hotfix != null && hotfix.InitHotfix()) return;
+            if (hotfix != null && hotfix.InitHotfix()) return true;
             if (hotfix == null) GameEntry.LogError("Procedure calls: no hot-update loader for {0}", "InitHotfix");
-            GameEntry.Event?.Dispatch(CommonEventId.CheckVersionDownloadFailed);
+            GameEntry.Event?.Dispatch(CommonEventId.CheckVersionCodeRefused, hotfix?.LoadError ?? "no hot-update loader");
+            return false;
+        }
+
+        public void DropCodeBundle()
+        {
+            ResourceManager? resource = Resource("DropCodeBundle", null);
+            resource?.ForgetLocalBundle(ConstDefine.HotCodeAssetBundlePath);
         }
 
         // A missing manager is a wiring fault; the no-network path at least tells the player and offers a retry.

@@ -11,7 +11,11 @@ namespace CommonEngine
         /// <summary>Sets the publish status and with it both log levels, the console filter, the review flag and the log viewer.</summary>
         public void ChangePublishStatus(PublishStatusEnum status)
         {
+            // Written whatever the console filter an earlier status left, so every change shows.
+            LogType filter = Debug.filterLogType;
+            Debug.filterLogType = LogType.Log;
             Debug.Log("ChangePublishStatus: " + status);
+            Debug.filterLogType = filter;
             if (status == PublishStatusEnum.Release && PlayerPrefs.GetInt(PreReleaseKey, 0) != 0) status = PublishStatusEnum.PreRelease;
             bool release = status == PublishStatusEnum.Release;
             DebugLv = release ? DebugLevel.Error : DebugLevel.Info;

@@ -29,6 +29,15 @@ namespace CommonEngine
         // Whether a reply has set the CDN source address in this run.
         private bool _sourceUrlSet;
 
+        // The text of the last version/config reply, for the error line when none of its addresses applies.
+        private string? _lastConfigReply;
+
+        /// <summary>
+        /// The resource version the account service announced for this start (the last accepted version/config
+        /// reply); none before one. The gameplay module is accepted only when it was signed for this version.
+        /// </summary>
+        public string? AnnouncedResVersion { get; internal set; }
+
         private static IDebug? Logger => QVFramework.QVFramework.Debugger;
 
         /// <summary>The proxy-address exchange; once it has succeeded, later calls only run <paramref name="onComplete"/>.</summary>
@@ -82,6 +91,7 @@ namespace CommonEngine
                 ServerResourceVersionData? data = null;
                 if (!response.HasError)
                 {
+                    _lastConfigReply = response.Data;
                     try
                     {
                         Logger?.Info("Check Version : {0}", response.Data);
@@ -135,6 +145,14 @@ namespace CommonEngine
                         onUpdateGame?.Invoke(data.download_addr);
                         return;
                     }
+                    // The version becomes part of every CDN address and of the writable area's bookkeeping: only a
+                    // plain token is used, so a reply cannot point the fetches outside the publication's folder.
+                    if (!IsPlainToken(data.res_version))
+                    {
+                        GameEntry.LogError("GetServerResourceVersion ERROR : the resource version '{0}' is not a plain token (letters, digits, '.', '_', '-')", data.res_version);
+                        netError?.Invoke();
+                        return;
+                    }
                     PublishStatusEnumOrRelease(out GameEntry.PublishStatusEnum status);
                     SetCDNAddrByPublishStatus(data, status, true);
                 }
@@ -146,12 +164,15 @@ namespace CommonEngine
                 }
                 // Checking against the built-in address when the server named none that applies would compare
                 // against another CDN than the server's: report it as a failed exchange instead.
+                // This is the reply's fault, not the network's, though the player sees the same retry tip.
                 if (!_sourceUrlSet)
                 {
-                    GameEntry.LogError("GetServerResourceVersion ERROR : no CDN address in the reply applies to status {0}", GameEntry.Instance?.PublishStatus);
+                    GameEntry.LogError("GetServerResourceVersion ERROR : no CDN address in the reply applies to status {0}; the reply was: {1}",
+                        GameEntry.Instance?.PublishStatus, _lastConfigReply);
                     netError?.Invoke();
                     return;
                 }
+                AnnouncedResVersion = data.res_version;
             }
             StartCheckUpdate();
         }
@@ -229,7 +250,7 @@ namespace CommonEngine
                     if (string.IsNullOrWhiteSpace(cdn)) cdn = GetCDNAddr(list, "http");
                 }
                 if (string.IsNullOrWhiteSpace(cdnAddr) && IsUsableCdn(cdn)) cdnAddr = cdn;
-                if (string.IsNullOrWhiteSpace(languageAddr)) languageAddr = lang;
+                if (string.IsNullOrWhiteSpace(languageAddr) && IsUsableAddress(lang, "language")) languageAddr = lang;
                 if (!string.IsNullOrWhiteSpace(cdnAddr))
                 {
                     InitUrlFromServerConfig(cdnAddr!, data.res_version);
@@ -251,12 +272,27 @@ namespace CommonEngine
 
         // The catalogue and every bundle come from this address: one that is not absolute http(s) is refused here
         // rather than failing each fetch later.
-        private static bool IsUsableCdn(string? address)
+        private static bool IsUsableCdn(string? address) => IsUsableAddress(address, "CDN");
+
+        private static bool IsUsableAddress(string? address, string what)
         {
             if (string.IsNullOrWhiteSpace(address)) return false;
             if (WebAddress.IsHttp(address)) return true;
-            GameEntry.LogError("GetServerResourceVersion ERROR : the CDN address '{0}' is not an absolute http(s) address", address);
+            GameEntry.LogError("GetServerResourceVersion ERROR : the {0} address '{1}' is not an absolute http(s) address", what, address);
             return false;
+        }
+
+        /// <summary>Letters, digits, '.', '_' and '-', with at least one letter or digit (so never "." or "..").</summary>
+        public static bool IsPlainToken(string? text)
+        {
+            if (string.IsNullOrEmpty(text)) return false;
+            bool alnum = false;
+            foreach (char c in text)
+            {
+                if (char.IsAsciiLetterOrDigit(c)) alnum = true;
+                else if (c != '.' && c != '_' && c != '-') return false;
+            }
+            return alnum;
         }
 
         /// <summary>The first entry's CDN address starting with <paramref name="prefix"/>, without the status word when the prefix has one.</summary>

@@ -17,6 +17,16 @@ public class UICheckVersionForm : MonoBehaviour
     public const int ErrorNoNetwork = -1;
     public const int ErrorNeedUpdateApp = -2;
     public const int ErrorDownloadFailed = -3;
+    public const int ErrorCodeRefused = -4;
+    public const int ErrorDiskFull = -5;
+    public const int ErrorReadOnly = -6;
+
+    /// <summary>Tip text: the game's code failed its check (the button fetches it again).</summary>
+    public const int TipCodeRefused = 40036;
+
+    /// <summary>Tip texts: no space left in the data folder, and a data folder that cannot be written.</summary>
+    public const int TipDiskFull = 40037;
+    public const int TipReadOnly = 40038;
 
     private const float MegaByte = 1048576f;
 
@@ -42,6 +52,8 @@ public class UICheckVersionForm : MonoBehaviour
     private readonly Action _onNoNetwork;
     private readonly Action<object?> _onNeedUpdateApp;
     private readonly Action<object?> _onSingleDownloadComplete;
+    private readonly Action<object?> _onCodeRefused;
+    private readonly Action<object?> _onStorageFailed;
     private readonly Action _onConfirm;
 
     public UICheckVersionForm()
@@ -56,10 +68,12 @@ public class UICheckVersionForm : MonoBehaviour
         _onNoNetwork = OnCheckVersionNoNetwork;
         _onNeedUpdateApp = OnCheckVersionNeedUpdateApp;
         _onSingleDownloadComplete = OnCheckVersionSingleDownloadComplete;
+        _onCodeRefused = OnCheckVersionCodeRefused;
+        _onStorageFailed = OnCheckVersionStorageFailed;
         _onConfirm = ClickBtnTipConfirm;
     }
 
-    /// <summary>The current error: 0 none, -1 no network, -2 app update needed, -3 download failed.</summary>
+    /// <summary>The current error: 0 none, -1 no network, -2 app update needed, -3 download failed, -4 the code was refused, -5 disk full, -6 data folder read-only.</summary>
     public int CurErrorType => _curErrorType;
 
     /// <summary>The address the confirm button opens for a needed app update; null otherwise.</summary>
@@ -80,6 +94,8 @@ public class UICheckVersionForm : MonoBehaviour
             events.Add(CommonEventId.CheckVersionNoNetwork, _onNoNetwork);
             events.Add(CommonEventId.CheckVersionNeedUpdateApp, _onNeedUpdateApp);
             events.Add(CommonEventId.CheckVersionSingleDownloadComplete, _onSingleDownloadComplete);
+            events.Add(CommonEventId.CheckVersionCodeRefused, _onCodeRefused);
+            events.Add(CommonEventId.CheckVersionStorageFailed, _onStorageFailed);
             _listening = true;
         }
 
@@ -104,6 +120,8 @@ public class UICheckVersionForm : MonoBehaviour
         events.Remove(CommonEventId.CheckVersionNoNetwork, _onNoNetwork);
         events.Remove(CommonEventId.CheckVersionNeedUpdateApp, _onNeedUpdateApp);
         events.Remove(CommonEventId.CheckVersionSingleDownloadComplete, _onSingleDownloadComplete);
+        events.Remove(CommonEventId.CheckVersionCodeRefused, _onCodeRefused);
+        events.Remove(CommonEventId.CheckVersionStorageFailed, _onStorageFailed);
     }
 
     /// <summary>The download starts here and only here.</summary>
@@ -148,6 +166,19 @@ public class UICheckVersionForm : MonoBehaviour
         ShowTip(null, 40033, 40032, ErrorDownloadFailed);
     }
 
+    /// <summary>The module failed its check: not a network fault, and the retry fetches the code again.</summary>
+    public void OnCheckVersionCodeRefused(object? arg)
+    {
+        ShowTip(null, TipCodeRefused, 40032, ErrorCodeRefused);
+    }
+
+    /// <summary>The data folder is full or read-only: the retry runs the content check again once the player made room.</summary>
+    public void OnCheckVersionStorageFailed(object? arg)
+    {
+        bool full = arg is not StorageFault { Kind: StorageFault.FaultKind.ReadOnly };
+        ShowTip(null, full ? TipDiskFull : TipReadOnly, 40032, full ? ErrorDiskFull : ErrorReadOnly);
+    }
+
     public void OnCheckVersionSingleDownloadComplete(object? arg)
     {
         if (objResSizeTip != null) objResSizeTip.SetActive(false);
@@ -189,6 +220,13 @@ public class UICheckVersionForm : MonoBehaviour
                 break;
             case ErrorNoNetwork:
                 StartCoroutine(ReCheckServerResourceVersion());
+                break;
+            case ErrorDiskFull:
+            case ErrorReadOnly:
+                if (GameEntry.Procedure?.CurrProcedure is ProcedureCheckVersion) GameEntry.Resource?.StartCheckUpdate();
+                break;
+            case ErrorCodeRefused:
+                if (GameEntry.Procedure?.CurrProcedure is ProcedureLoadHotfix load) load.RetryLoadHotfix();
                 break;
         }
     }

@@ -6,7 +6,7 @@ namespace CommonEngine
 {
     /// <summary>
     /// The general object mapper: fields and properties, names matched ignoring case on read, numbers accepted
-    /// as quoted text; keys the type lacks are ignored.
+    /// as quoted text, a leading byte-order mark skipped; keys the type lacks are ignored.
     /// </summary>
     public class MapperJsonHelper : IJsonHelper
     {
@@ -26,12 +26,12 @@ namespace CommonEngine
 
         public T ToObject<T>(string json)
         {
-            return JsonSerializer.Deserialize<T>(json, s_Options)!;
+            return JsonSerializer.Deserialize<T>(DefaultJsonHelper.WithoutByteOrderMark(json), s_Options)!;
         }
 
         public object ToObject(Type objectType, string json)
         {
-            return JsonSerializer.Deserialize(json, objectType, s_Options)!;
+            return JsonSerializer.Deserialize(DefaultJsonHelper.WithoutByteOrderMark(json), objectType, s_Options)!;
         }
     }
 }

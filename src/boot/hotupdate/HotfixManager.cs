@@ -55,6 +55,9 @@ namespace CommonEngine
         public void LoadHotfix(TaskGroup group)
         {
             ArgumentNullException.ThrowIfNull(group);
+            // A refused module is loaded again after its bundle was fetched anew: start from an empty byte map.
+            assetDatas ??= new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            _missing.Clear();
             _requested.Clear();
             _requested.AddRange(HotDlls);
             if (Mode == ParamsSettings.AssetLoadTarget.ASSETBUNDLE) _requested.AddRange(AOTMetaAssemblyNames);
@@ -105,12 +108,14 @@ namespace CommonEngine
             ParamsSettings.AssetLoadTarget mode = Mode;
             try
             {
-                if (mode != ParamsSettings.AssetLoadTarget.RESOURCES)
+                if (mode == ParamsSettings.AssetLoadTarget.RESOURCES) ReadBuiltInModule();
+                if (mode != ParamsSettings.AssetLoadTarget.RESOURCES || TryGet(HotDlls[0]) != null)
                 {
                     if (!Prepare(mode, out loaded)) return false;
                 }
                 else
                 {
+                    // No module among the built-in resources: one the host linked into the process is its own code.
                     loaded = FindLoadedModule();
                 }
             }
@@ -143,8 +148,14 @@ namespace CommonEngine
             byte[]? symbols = HotDlls.Count > 1 ? TryGet(HotDlls[1]) : null;
             if (module == null) return Refuse("the module " + GetAssetsPath(HotDlls[0]) + " was not read");
 
-            // Downloaded code runs with the launcher's rights: nothing is loaded unless its signature verifies.
-            string? problem = HotfixSignature.Check(GameEntry.ParamsSettings?.HotfixPublicKey, module, symbols, TryGet(SignatureName));
+            // Downloaded code runs with the launcher's rights: nothing is loaded unless its signature verifies, and
+            // in bundle mode only when it was signed for the resource version announced for this start, so an
+            // older signed module served under a newer publication is refused like an altered one. The app's own
+            // built-in module (editor and resources modes, no version exchange) is checked for its signature.
+            string? announced = GameEntry.Resource?.AnnouncedResVersion;
+            if (mode == ParamsSettings.AssetLoadTarget.ASSETBUNDLE && announced == null)
+                return Refuse("refused the gameplay module: no resource version was announced for this start");
+            string? problem = HotfixSignature.Check(GameEntry.ParamsSettings?.HotfixPublicKey, module, symbols, TryGet(SignatureName), announced);
             if (problem != null) return Refuse("refused the gameplay module: " + problem);
 
             if (mode == ParamsSettings.AssetLoadTarget.ASSETBUNDLE) LoadMetadataForAOTAssemblies();
@@ -164,6 +175,21 @@ namespace CommonEngine
                 return Refuse("the module cannot be loaded: " + e.Message);
             }
             return true;
+        }
+
+        // Resources mode reads the module, its symbols and its signature from the app's built-in resources, so the
+        // same check guards it as a downloaded one, whatever host runs the framework.
+        private void ReadBuiltInModule()
+        {
+            assetDatas ??= new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            for (int i = 0; i < HotDlls.Count; i++) ReadBuiltIn(HotDlls[i]);
+            ReadBuiltIn(SignatureName);
+        }
+
+        private void ReadBuiltIn(string name)
+        {
+            TextAsset? asset = Resources.Load<TextAsset>("Assets/" + CodeDir + "/" + name);
+            if (asset != null) assetDatas![name] = asset.bytes;
         }
 
         private bool Refuse(string why)

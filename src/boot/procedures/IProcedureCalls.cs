@@ -21,7 +21,10 @@ namespace CommonEngine
         /// <summary>Adds one task per code asset to the group; the caller runs it.</summary>
         void LoadHotfix(TaskGroup group);
 
-        /// <summary>Loads the gameplay module and calls its entry.</summary>
-        void InitHotfix();
+        /// <summary>Loads the gameplay module and calls its entry; false when the module was refused (already reported).</summary>
+        bool InitHotfix();
+
+        /// <summary>Forgets the writable copy of the code bundle, so its next load fetches it from the CDN.</summary>
+        void DropCodeBundle();
     }
 }

@@ -22,6 +22,7 @@ namespace CommonEngine
             OnResourceComplete = () => GameEntry.Event?.Dispatch(CommonEventId.CheckVersionDownloadComplete);
             OnDownloadFailed = () => GameEntry.Event?.Dispatch(CommonEventId.CheckVersionDownloadFailed);
             OnSingleDownloadComplete = name => GameEntry.Event?.Dispatch(CommonEventId.CheckVersionSingleDownloadComplete, name);
+            OnStorageFailed = fault => GameEntry.Event?.Dispatch(CommonEventId.CheckVersionStorageFailed, fault);
         }
 
         public void GetTexture2D(string path, Action<Texture2D?>? onComplete, Action<float>? onUpdate) => GetTyped(path, onComplete, onUpdate, true);
@@ -29,6 +30,8 @@ namespace CommonEngine
         public void GetMaterial(string path, Action<Material?>? onComplete, Action<float>? onUpdate) => GetTyped(path, onComplete, onUpdate, true);
 
         public void GetVideoClip(string path, Action<VideoClip?>? onComplete, Action<float>? onUpdate) => GetTyped(path, onComplete, onUpdate, true);
+
+        public void GetAnimationClip(string path, Action<AnimationClip?>? onComplete, Action<float>? onUpdate) => GetTyped(path, onComplete, onUpdate, true);
 
         public void GetTextAsset(string path, Action<TextAsset?>? onComplete, Action<float>? onUpdate) => GetTyped(path, onComplete, onUpdate, true);
 

@@ -75,7 +75,11 @@ public class HttpManager
             pooledHeads.Clear();
             request.Heads = pooledHeads;
         }
-        foreach (var h in cfg.HttpRequestHeads) request.Heads.TryAdd(h.Key, h.Value);
+        foreach (var h in cfg.HttpRequestHeads)
+        {
+            // Header names are case-insensitive on the wire: a caller's "content-type" is the same header.
+            if (!HasHeader(request.Heads, h.Key)) request.Heads.Add(h.Key, h.Value);
+        }
         if (request.Pid != 0) request.Heads["Pid"] = request.Pid.ToString(CultureInfo.InvariantCulture);
 
         try
@@ -161,5 +165,13 @@ public class HttpManager
         if (url == null) return null;
         int q = url.IndexOf('?');
         return q < 0 ? url : url.Substring(0, q) + "?…";
+    }
+
+    private static bool HasHeader(Dictionary<string, string> heads, string name)
+    {
+        if (heads.ContainsKey(name)) return true;
+        foreach (var h in heads)
+            if (string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO;
 using System.Text;
@@ -112,9 +113,28 @@ public class MMO_MemoryStream : MemoryStream
             WriteUShort(0, IsLow);
             return;
         }
-        byte[] bytes = Utf8.GetBytes(str);
-        if (bytes.Length > ushort.MaxValue) throw new InvalidCastException(StringTooLong);
-        WriteUShort((ushort)bytes.Length, IsLow);
-        Write(bytes, 0, bytes.Length);
+        // Encoded into the scratch (or a pooled array for long strings), so a typed write allocates nothing.
+        if (Utf8.GetMaxByteCount(str.Length) <= _tmpArray.Length)
+        {
+            WriteCounted(_tmpArray, Utf8.GetBytes(str, 0, str.Length, _tmpArray, 0), IsLow);
+            return;
+        }
+        int count = Utf8.GetByteCount(str);
+        if (count > ushort.MaxValue) throw new InvalidCastException(StringTooLong);
+        byte[] rented = ArrayPool<byte>.Shared.Rent(count);
+        try
+        {
+            WriteCounted(rented, Utf8.GetBytes(str, 0, str.Length, rented, 0), IsLow);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    private void WriteCounted(byte[] bytes, int count, bool IsLow)
+    {
+        WriteUShort((ushort)count, IsLow);
+        Write(bytes, 0, count);
     }
 }

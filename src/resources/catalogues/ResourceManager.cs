@@ -79,6 +79,7 @@ public class ResourceManager : IManager
     /// <summary>Step 1 of the check: the packaged catalogue, then the CDN one.</summary>
     public void StartCheck()
     {
+        if (Unwritable(StorageFault.Probe(DataFolder))) return;
         ReadStreamingAssetsBundle(m_Addressable.Config!.VersionFileName, bytes =>
         {
             if (bytes != null)
@@ -317,6 +318,7 @@ public class ResourceManager : IManager
     {
         // A second start while one runs would fetch the list twice and pool one payload record twice.
         if (m_Downloading) return;
+        if (Unwritable(StorageFault.Space(DataFolder, DownloadSizes()))) return;
         m_Downloading = true;
         StartDownTime = Now();
         IsReayDown = true;
@@ -324,8 +326,48 @@ public class ResourceManager : IManager
         LoadState = 0;
         if (log) QVFramework.Debugger?.Info("下载更新资源,文件数量==>" + m_NeedDownloadList.Count);
         m_Addressable.Download.BeginDownloadMulit(new List<string>(m_NeedDownloadList), OnDownloadMulitUpdate, OnDownloadMulitComplete,
-            OnDownloadMulitFailed, OnSingleFileDownloadComplete);
+            OnDownloadMulitFailed, OnSingleFileDownloadComplete, OnDownloadUnwritable);
     }
+
+    // The persistent data folder the writable area lives in.
+    private string DataFolder => string.IsNullOrEmpty(m_Addressable.RootPath) ? m_Addressable.LocalFilePath : m_Addressable.RootPath;
+
+    private List<KeyValuePair<string, ulong>> DownloadSizes()
+    {
+        var sizes = new List<KeyValuePair<string, ulong>>(m_NeedDownloadList.Count);
+        foreach (string name in m_NeedDownloadList)
+            if (m_CDNVersionDic.TryGetValue(name, out var e)) sizes.Add(new KeyValuePair<string, ulong>(name, e.Size));
+        return sizes;
+    }
+
+    // Nothing is written or fetched into a data folder that cannot take it: the player is told once, with one
+    // line, and the retry starts the check again, instead of every file failing on every attempt.
+    private bool Unwritable(StorageFault? fault)
+    {
+        if (fault == null) return false;
+        QVFramework.Debugger?.Error("{0}", fault.Message);
+        m_Addressable.OnStorageFailed?.Invoke(fault);
+        return true;
+    }
+
+    // A file failed to write mid-download (the space check passed, or another writer filled the disk): the
+    // download has ended, and the retry plans what is still missing.
+    private void OnDownloadUnwritable(DownloadTaskData data)
+    {
+        m_Downloading = false;
+        IsReayDown = false;
+        // Each finished file was appended to the writable catalogue as it came: nothing more is written to a disk
+        // that just refused a write.
+        ulong left = 0;
+        foreach (string name in m_NeedDownloadList)
+            if (!LocalAssetBundleIsCurrentEntry(name) && m_CDNVersionDic.TryGetValue(name, out var e)) left += e.Size;
+        Unwritable(data.StorageFailure == StorageFault.FaultKind.ReadOnly
+            ? StorageFault.ReadOnly(DataFolder)
+            : StorageFault.DiskFull(data.FilePath, Math.Max(left, data.BundleInfo.Size), DataFolder));
+    }
+
+    private bool LocalAssetBundleIsCurrentEntry(string name) =>
+        m_LocalAssetsVersionDic != null && m_LocalAssetsVersionDic.TryGetValue(name, out var l) && m_CDNVersionDic.TryGetValue(name, out var c) && Md5Equal(l.MD5, c.MD5);
 
     public void RetSetDownloadMulit()
     {
@@ -397,6 +439,24 @@ public class ResourceManager : IManager
         QVFramework.Debugger?.Warn("Bundle {0} in the writable area is damaged; fetching it again", path);
         if (m_LocalAssetsVersionDic != null && m_LocalAssetsVersionDic.Remove(path)) LocalAssetsManager.SaveVersionFile(m_LocalAssetsVersionDic);
         return true;
+    }
+
+    /// <summary>
+    /// Deletes the writable copy of a bundle and its entry in the writable catalogue, so the next load of it
+    /// fetches the CDN's copy.
+    /// </summary>
+    public void ForgetLocalBundle(string name)
+    {
+        string? path = CatalogueName.Resolve(m_Addressable.LocalFilePath, name);
+        try
+        {
+            if (path != null && File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            QVFramework.Debugger?.Error("Cannot delete the writable copy of {0}: {1}", name, e.Message);
+        }
+        if (m_LocalAssetsVersionDic != null && m_LocalAssetsVersionDic.Remove(name)) LocalAssetsManager.SaveVersionFile(m_LocalAssetsVersionDic);
     }
 
     public void OnDownloadMulitComplete()

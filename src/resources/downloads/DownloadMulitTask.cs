@@ -30,6 +30,9 @@ public class DownloadMulitTask
     internal Func<double> RealTime = static () => Engine.Time.realtimeSinceStartupAsDouble;
 
     public bool IsFinish => _isFinish;
+
+    /// <summary>A file could not be written for lack of room or rights; the download has ended without completing.</summary>
+    public Action<DownloadTaskData>? OnStorageFailed;
     public int FileCount => _fileCount;
     public ulong TotalSize => _totalSize;
     public ulong Speed => _speed;
@@ -101,8 +104,10 @@ public class DownloadMulitTask
         bool finished = true;
         int retried = 0;
         bool overRetried = false;
+        DownloadTaskData? unwritable = null;
         foreach (var data in _tasks)
         {
+            if (data.Progress == DownloadProgress.Failed && data.StorageFailure != StorageFault.FaultKind.None) unwritable ??= data;
             switch (data.Progress)
             {
                 case DownloadProgress.Finish:
@@ -137,6 +142,14 @@ public class DownloadMulitTask
             _lastSampleBytes = done;
         }
         _onUpdate?.Invoke(filesDone, _fileCount, done, _totalSize, _speed);
+        if (unwritable != null)
+        {
+            // The disk cannot take the file: the download ends here (the files done so far are kept) and the
+            // data folder is reported once, for the player to make room and retry.
+            _isFinish = true;
+            OnStorageFailed?.Invoke(unwritable);
+            return;
+        }
         if (finished)
         {
             _isFinish = true;

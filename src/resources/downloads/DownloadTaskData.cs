@@ -20,6 +20,7 @@ public class DownloadTaskData
     private long _downloadedSize;
     private int _retryCount;
     private int _progress;
+    private int _storageFailure;
 
     public ulong ExistFileSize
     {
@@ -47,6 +48,16 @@ public class DownloadTaskData
         set => Volatile.Write(ref _progress, (int)value);
     }
 
+    /// <summary>
+    /// Set by the download thread when the file could not be written for lack of room or rights: retrying cannot
+    /// help, so the file is given up and the download reports the data folder instead.
+    /// </summary>
+    public StorageFault.FaultKind StorageFailure
+    {
+        get => (StorageFault.FaultKind)Volatile.Read(ref _storageFailure);
+        set => Volatile.Write(ref _storageFailure, (int)value);
+    }
+
     /// <summary>Single-file downloads only: (path, bytes done, fraction).</summary>
     public Action<string, ulong, float>? OnUpdate;
 
@@ -64,6 +75,7 @@ public class DownloadTaskData
         ExistFileSize = DownloadedSize = 0;
         RetryCount = 0;
         Progress = DownloadProgress.Waitting;
+        StorageFailure = StorageFault.FaultKind.None;
         OnUpdate = null;
         OnComplete = null;
         OnFailed = null;

@@ -100,8 +100,9 @@ public class DownloadThread
         {
             queue.Finished(data);
         }
-        else if (_downloadRetryFailed && data.RetryCount >= _retryCount)
+        else if (data.StorageFailure != StorageFault.FaultKind.None || (_downloadRetryFailed && data.RetryCount >= _retryCount))
         {
+            // A full or read-only disk fails every attempt alike: the file is given up at once.
             data.Progress = DownloadProgress.Failed;
         }
         else

@@ -127,7 +127,9 @@ public class FileDownloader : IPipelinedFileDownloader
         }
         catch (Exception e)
         {
-            Debug.LogError("HttpDownload：url = " + data.Url + "; exception = " + e);
+            // A full or read-only disk is said in one line; anything else keeps its whole trace.
+            data.StorageFailure = StorageFault.KindOf(e);
+            Debug.LogError("HttpDownload：url = " + data.Url + "; exception = " + (data.StorageFailure != StorageFault.FaultKind.None ? e.Message : e.ToString()));
             attempt.Code = DownloadCode.RET_FAIL;
         }
         finally
@@ -138,6 +140,7 @@ public class FileDownloader : IPipelinedFileDownloader
             }
             catch (Exception e)
             {
+                data.StorageFailure = StorageFault.KindOf(e);
                 Debug.LogError("HttpDownload：url = " + data.Url + "; exception = " + e.Message);
                 attempt.Code = DownloadCode.RET_FAIL;
             }
@@ -189,7 +192,9 @@ public class FileDownloader : IPipelinedFileDownloader
         }
         catch (Exception e)
         {
-            Debug.LogError("HttpDownload：url = " + data.Url + "; exception = " + e);
+            // A full or read-only disk is said in one line; anything else keeps its whole trace.
+            data.StorageFailure = StorageFault.KindOf(e);
+            Debug.LogError("HttpDownload：url = " + data.Url + "; exception = " + (data.StorageFailure != StorageFault.FaultKind.None ? e.Message : e.ToString()));
         }
         finally
         {
@@ -242,6 +247,7 @@ public class FileDownloader : IPipelinedFileDownloader
         }
         catch (Exception e)
         {
+            data.StorageFailure = StorageFault.KindOf(e);
             Debug.LogError(string.Format("Halvern：下载文件流打开失败 {0} {1}", data.Url, e.Message));
             return null;
         }
@@ -300,7 +306,8 @@ public class FileDownloader : IPipelinedFileDownloader
                 return DownloadCode.RET_SKIP_BY_ABORT;
             }
             string text = e.Message;
-            var code = text.Contains("full", StringComparison.OrdinalIgnoreCase) || text.Contains("disk", StringComparison.OrdinalIgnoreCase)
+            data.StorageFailure = StorageFault.KindOf(e);
+            var code = StorageFault.IsDiskFull(e) || text.Contains("full", StringComparison.OrdinalIgnoreCase) || text.Contains("disk", StringComparison.OrdinalIgnoreCase)
                 ? DownloadCode.RET_FAIL_FULL_DISK
                 : DownloadCode.RET_FAIL_EXCEPTION_DOWNLOAD;
             int status = response != null ? (int)response.StatusCode : 404;
@@ -389,6 +396,7 @@ public class FileDownloader : IPipelinedFileDownloader
         }
         catch (Exception e)
         {
+            data.StorageFailure = StorageFault.KindOf(e);
             Debug.LogError(string.Format("Halvern：拷贝文件失败 {0} {1}", data.Url, e.Message));
             return false;
         }

@@ -63,11 +63,14 @@ public class ThreadDownloadManager : IManager
         Debug.LogError(string.Format("Halvern：BeginDownloadSingle {0}", url));
     }
 
-    public void BeginDownloadMulit(List<string> list, Action<int, int, ulong, ulong, ulong>? onUpdate, Action? onComplete, Action? onFailed, Action<string>? onFileComplete)
+    /// <param name="onStorageFailed">A file could not be written for lack of room or rights (its record); the download ended without completing.</param>
+    public void BeginDownloadMulit(List<string> list, Action<int, int, ulong, ulong, ulong>? onUpdate, Action? onComplete, Action? onFailed, Action<string>? onFileComplete,
+        Action<DownloadTaskData>? onStorageFailed = null)
     {
         var task = new DownloadMulitTask();
         task.Init(list, m_Addressable, onUpdate, onComplete == null ? null : _ => onComplete(), onFailed == null ? null : _ => onFailed(),
             onFileComplete, DownloaderFactory, RetryDelayMs);
+        task.OnStorageFailed = onStorageFailed;
         m_WaitingQueue.Enqueue(task);
     }
 

@@ -36,6 +36,9 @@ public class AddressableManager : IManager
     public Action? OnResourceComplete;
     public Action? OnDownloadCheck;
 
+    /// <summary>The data folder cannot take the content (full or read-only); the check stopped before writing.</summary>
+    public Action<StorageFault>? OnStorageFailed;
+
     public AddressableManager()
     {
         ResourceManager = new ResourceManager(this);
@@ -82,6 +85,7 @@ public class AddressableManager : IManager
         ResourceManager.Init();
         ResourceLoaderManager.Init();
         Download.Init();
+        Engine.Application.backgroundLoadingPriority = Engine.ThreadPriority.High;
     }
 
     public void Dispose()

@@ -66,6 +66,7 @@ public class AssetsManager : IResourceManager, IUpdatable
     public Action<string>? OnSingleDownloadComplete { get => Addr.OnSingleDownloadComplete; set => Addr.OnSingleDownloadComplete = value; }
     public Action? OnResourceComplete { get => Addr.OnResourceComplete; set => Addr.OnResourceComplete = value; }
     public Action? OnDownloadCheck { get => Addr.OnDownloadCheck; set => Addr.OnDownloadCheck = value; }
+    public Action<StorageFault>? OnStorageFailed { get => Addr.OnStorageFailed; set => Addr.OnStorageFailed = value; }
 
     public string GetAssetFullName(string name)
     {
@@ -83,6 +84,7 @@ public class AssetsManager : IResourceManager, IUpdatable
     public void SetResourceVersion(string version) =>
         PlayerPrefs.SetString(string.Format("{0}/{1}", Config!.GameUrl, Config.ResourceVersion), version);
     public bool LocalAssetBundleIsExit(string assetBundleName) => Addr.ResourceManager.LocalAssetBundleIsExit(assetBundleName);
+    public void ForgetLocalBundle(string assetBundleName) => Addr.ResourceManager.ForgetLocalBundle(assetBundleName);
     public Dictionary<string, HotDBServerDataEntity> LocalDBServerDic => Addr.ResourceManager.LocalDBServerDic;
     public void InitAssetInfo(Action? initAssetInfoComplete) => Addr.ResourceLoaderManager.InitAssetInfo(initAssetInfoComplete);
 

@@ -153,6 +153,13 @@ namespace Quorvel
             }
         }
 
+        // Hiding the item stops its routines: a hover cut short that way starts again when it is shown, or the
+        // item would never launch, land or call its end callback, and its owner would never get it back.
+        protected override void OnEnable()
+        {
+            if (delay != null && delay.isDone) delay = StartCoroutine(DelayFlyingAsync());
+        }
+
         private static Vector2 Lerp(Vector3 a, Vector3 b, float v) => new(a.x + (b.x - a.x) * v, a.y + (b.y - a.y) * v);
 
         /// <summary>Hovers for a random time in real seconds, then launches the flight.</summary>

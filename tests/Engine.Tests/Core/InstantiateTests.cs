@@ -93,6 +93,45 @@ public sealed class InstantiateTests : IDisposable
         Assert.Same(b.transform, holder.sibling);
     }
 
+    public sealed class Spawner : MonoBehaviour
+    {
+        public static GameObject? Template;
+        public GameObject? spawned;
+
+        protected override void Awake()
+        {
+            if (Template is { } t) spawned = Instantiate(t);
+        }
+    }
+
+    [Fact]
+    public void ACopysHookMayInstantiate_AndLaterCopiesDoNotMapOntoEarlierCopies()
+    {
+        var inner = new GameObject("inner");
+        var innerHolder = inner.AddComponent<Holder>();
+        var outer = new GameObject("outer");
+        outer.AddComponent<Spawner>();
+        Spawner.Template = inner;
+        try
+        {
+            // The inner tree is instantiated from the outer copy's Awake, while the outer copy is being made.
+            var copy = Object.Instantiate(outer);
+            var spawned = copy.GetComponent<Spawner>()!.spawned!;
+            Assert.Equal("inner(Clone)", spawned.name);
+            Assert.NotSame(innerHolder, spawned.GetComponent<Holder>());
+
+            // A template pointing at an object copied before keeps pointing at that object, not at its old copy.
+            var pointing = new GameObject("pointing");
+            pointing.AddComponent<Holder>().outside = inner;
+            var pointed = Object.Instantiate(pointing).GetComponent<Holder>()!;
+            Assert.Same(inner, pointed.outside);
+        }
+        finally
+        {
+            Spawner.Template = null;
+        }
+    }
+
     [Fact]
     public void InstantiatingAComponent_CopiesItsObject_AndReturnsTheCopysComponent()
     {

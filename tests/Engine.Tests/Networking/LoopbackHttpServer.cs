@@ -11,7 +11,7 @@ namespace Engine.Tests.Networking;
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 for tests. Routes: "/hello", "/echo" (body and headers back), "/status/N",
-/// "/slow" (answers after <see cref="SlowDelay"/>), "/big" (1 MiB); anything else 404. Records every request.
+/// "/hops/N" (N redirects, then "/hello"), "/redirect?to=URL", "/slow" (answers after <see cref="SlowDelay"/>), "/big" (1 MiB); anything else 404. Records every request.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
@@ -108,6 +108,20 @@ public sealed class LoopbackHttpServer : IDisposable
             {
                 resp.StatusCode = int.Parse(path.Substring(8).Split('?')[0]);
                 reply = Encoding.UTF8.GetBytes("status body");
+            }
+            else if (path.StartsWith("/hops/", StringComparison.Ordinal))
+            {
+                // "/hops/N" redirects N times before "/hello".
+                int left = int.Parse(path.Substring(6), System.Globalization.CultureInfo.InvariantCulture);
+                resp.StatusCode = 302;
+                resp.RedirectLocation = left > 1 ? "/hops/" + (left - 1) : "/hello";
+                reply = Encoding.UTF8.GetBytes("moved");
+            }
+            else if (path.StartsWith("/redirect?to=", StringComparison.Ordinal))
+            {
+                resp.StatusCode = 302;
+                resp.RedirectLocation = Uri.UnescapeDataString(path.Substring(13));
+                reply = Encoding.UTF8.GetBytes("moved");
             }
             else if (path.StartsWith("/slow", StringComparison.Ordinal))
             {

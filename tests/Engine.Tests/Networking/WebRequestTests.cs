@@ -119,6 +119,21 @@ public sealed class WebRequestTests : IClassFixture<WebRequestTests.ServerFixtur
         Assert.Equal("status body", req.downloadHandler!.text);
     }
 
+    [Theory]
+    [InlineData("/hops/5", WebRequestResult.Success)]
+    [InlineData("/hops/6", WebRequestResult.ProtocolError)]
+    [InlineData("/redirect?to=file%3A%2F%2F%2Fetc%2Fpasswd", WebRequestResult.ProtocolError)]
+    [InlineData("/redirect?to=ftp%3A%2F%2F127.0.0.1%2Fx", WebRequestResult.ProtocolError)]
+    public void Redirects_AreFollowedOnlyToHttpAndOnlyAFewHops(string path, WebRequestResult expected)
+    {
+        using var req = WebRequest.Get(_server.BaseUrl + path);
+        req.SendWebRequest();
+        StepUntil(() => req.isDone);
+        Assert.True(expected == req.result, req.error);
+        if (expected == WebRequestResult.Success) Assert.Equal("hello", req.downloadHandler!.text);
+        else Assert.Contains("was not followed", req.error);
+    }
+
     [Fact]
     public void RefusedPort_IsAConnectionError()
     {

@@ -87,7 +87,9 @@ public sealed class SpriteBatchingTests
             for (int i = 0; i < 300; i++)
                 batcher.AddQuad(new Vector3(i, 0, 0), new Vector3(i, 1, 0), new Vector3(i + 1, 1, 0), new Vector3(i + 1, 0, 0),
                     new Vector4(0, 0, 1, 1), new Color32(255, 255, 255, 255), i < 150 ? t1 : t2, m, 0, BlendMode.Alpha, 0, i % 3, 0f);
+            device.BeginFrame();
             batcher.Flush(device);
+            device.EndFrame();
         }
         Frame();
         long before = System.GC.GetAllocatedBytesForCurrentThread();

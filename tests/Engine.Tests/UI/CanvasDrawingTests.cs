@@ -69,6 +69,38 @@ public sealed class CanvasDrawingTests
         Assert.Equal(new Vector2(0.5f, 1), v[2].uv);
     }
 
+    public static IEnumerable<object[]> TextBesideMask()
+    {
+        // where the label's centre moves (the mask spans x 50..150, y 50..150) => whether its line is drawn
+        yield return new object[] { new Vector2(100, 100), true };
+        yield return new object[] { new Vector2(-100, 100), false };
+        yield return new object[] { new Vector2(300, 100), false };
+        yield return new object[] { new Vector2(100, 300), false };
+        yield return new object[] { new Vector2(70, 100), true };
+    }
+
+    [Theory]
+    [MemberData(nameof(TextBesideMask))]
+    public void RectMask_DropsTextMovedWhollyOutOfIt_OnEverySide(Vector2 centre, bool drawn)
+    {
+        using var ui = new UIFixture();
+        var device = ui.DrawTo(new NullGraphicsDevice());
+        var canvas = UIFixture.Canvas();
+        var mask = UIFixture.ImageAt("mask", canvas.transform, new Vector2(100, 100), new Vector2(100, 100));
+        mask.gameObject.AddComponent<RectMask2D>();
+        mask.enabled = false;
+        var go = UIFixture.Rect("label", mask.transform, Vector2.zero, new Vector2(80, 30)).gameObject;
+        var text = go.AddComponent<Text>();
+        text.text = "Page 1";
+        ui.Step();
+        Assert.Single(device.CommandsOf(DeviceCommandType.DrawText));
+
+        // Moved as a scroll view moves its content: the label keeps its place in the tree.
+        ((RectTransform)go.transform).position = new Vector3(centre.x, centre.y, 0);
+        ui.Step();
+        Assert.Equal(drawn ? 1 : 0, device.CommandsOf(DeviceCommandType.DrawText).Count);
+    }
+
     // A triangle from the mesh hook, in vertex colours; a modifier on the object nudges it right by 5.
     private sealed class Triangle : MaskableGraphic
     {

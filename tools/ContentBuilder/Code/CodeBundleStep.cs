@@ -31,17 +31,18 @@ public static class CodeBundleStep
         ("main.dll", "build:Framework.dll"),
     };
 
-    /// <summary>The module's signature: ECDSA P-256 over SHA-256 of SHA-256(module) followed by SHA-256(symbols), r then s;
-    /// the same module, symbols and key give the same bytes.</summary>
-    public static byte[] Sign(ECDsa key, byte[] module, byte[] symbols)
+    /// <summary>
+    /// The module's signature asset: ECDSA P-256 (r then s) over SHA-256 of SHA-256(module), SHA-256(symbols) and
+    /// the UTF-8 resource version the module is published for, followed by that version; the same module, symbols,
+    /// version and key give the same bytes.
+    /// </summary>
+    public static byte[] Sign(ECDsa key, byte[] module, byte[] symbols, string resVersion)
     {
-        var payload = new byte[64];
-        SHA256.HashData(module, payload.AsSpan(0, 32));
-        SHA256.HashData(symbols, payload.AsSpan(32, 32));
-        return DeterministicSignature.SignData(key, payload);
+        byte[] payload = CommonEngine.HotfixSignature.Payload(module, symbols, resVersion);
+        return CommonEngine.HotfixSignature.Asset(DeterministicSignature.SignData(key, payload), resVersion);
     }
 
-    internal static void AddCodeAssets(ContentIndex index, BuildOptions options, BuildLog log)
+    internal static void AddCodeAssets(ContentIndex index, BuildOptions options, string resVersion, BuildLog log)
     {
         string repo = Path.GetDirectoryName(options.ContentRoot.TrimEnd(Path.DirectorySeparatorChar))!;
         string project = Path.Combine(repo, "hotfix", "Hotfix.csproj");
@@ -52,23 +53,23 @@ public static class CodeBundleStep
         }
         string buildDir = Path.Combine(options.OutputRoot, "obj", "hotfix");
         if (!BuildModule(project, buildDir, log)) return;
-        AddCodeAssets(index, buildDir, Path.Combine(repo, "keys"), log);
+        AddCodeAssets(index, buildDir, Path.Combine(repo, "keys"), resVersion, log);
     }
 
     /// <summary>Adds the code assets of an already built module folder and stamps the key into the settings assets.</summary>
-    internal static void AddCodeAssets(ContentIndex index, string buildDir, string keysFolder, BuildLog log)
+    internal static void AddCodeAssets(ContentIndex index, string buildDir, string keysFolder, string resVersion, BuildLog log)
     {
-        var built = BuildCodeAssets(buildDir, keysFolder, log);
+        var built = BuildCodeAssets(buildDir, keysFolder, resVersion, log);
         if (built == null) return;
         foreach (var asset in built.Value.Assets) index.Add(asset);
         StampPublicKey(index, built.Value.PublicKey, log);
     }
 
     /// <summary>
-    /// The code assets of a built module folder, signed with the build's key, and that key's public half; null
-    /// after logging why not.
+    /// The code assets of a built module folder, signed with the build's key for the publication
+    /// <paramref name="resVersion"/>, and that key's public half; null after logging why not.
     /// </summary>
-    public static (List<ContentAsset> Assets, string PublicKey)? BuildCodeAssets(string buildDir, string keysFolder, BuildLog log)
+    public static (List<ContentAsset> Assets, string PublicKey)? BuildCodeAssets(string buildDir, string keysFolder, string resVersion, BuildLog log)
     {
         byte[] module, symbols;
         try
@@ -86,9 +87,9 @@ public static class CodeBundleStep
         try
         {
             using ECDsa key = CodeSigningKey.Load(keysFolder, log, out string source);
-            signature = Sign(key, module, symbols);
+            signature = Sign(key, module, symbols, resVersion);
             publicKey = CodeSigningKey.PublicKeyBase64(key);
-            log.Info("signed the gameplay module with the key from " + source);
+            log.Info("signed the gameplay module for resource version " + resVersion + " with the key from " + source);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or CryptographicException)
         {

@@ -10,7 +10,8 @@ namespace DevServer;
 
 /// <summary>
 /// The account service's two POST endpoints, and "/admin/account" (GET shows, POST sets from the query: branch,
-/// app_version, res_version, version) so a running launcher can be switched between branches.
+/// app_version, res_version, version, cdn_addr, language_addr) so a running launcher can be switched between
+/// branches, or sent to another web server for its content.
 /// </summary>
 internal static class AccountEndpoint
 {
@@ -29,6 +30,16 @@ internal static class AccountEndpoint
             if (q.TryGetValue("app_version", out var app)) account.AppVersion = app.ToString();
             if (q.TryGetValue("res_version", out var res)) account.ResVersion = res.ToString();
             if (q.TryGetValue("version", out var v)) account.ServerVersion = v.ToString();
+            // An empty value goes back to this server's own address.
+            foreach (string key in new[] { "cdn_addr", "language_addr" })
+            {
+                if (!q.TryGetValue(key, out var a)) continue;
+                string address = a.ToString();
+                if (address.Length > 0 && (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)))
+                    return Results.BadRequest(key + " needs an absolute http(s) address, got " + address);
+            }
+            if (q.TryGetValue("cdn_addr", out var cdn)) account.CdnAddr = cdn.ToString();
+            if (q.TryGetValue("language_addr", out var lang)) account.LanguageAddr = lang.ToString();
             return Results.NoContent();
         });
         app.MapGet("/admin/account", () => Results.Json(new
@@ -37,6 +48,8 @@ internal static class AccountEndpoint
             app_version = account.AppVersion,
             res_version = account.ResVersion,
             version = account.ServerVersion,
+            cdn_addr = account.CdnAddr,
+            language_addr = account.LanguageAddr,
             requests = account.Requests().Count,
         }));
     }

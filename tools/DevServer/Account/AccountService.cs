@@ -21,6 +21,8 @@ public sealed class AccountService
     private string _changedResVersion = "1002";
     private string _serverVersion = "1.0.0";
     private string _downloadAddr = "https://example.invalid/app";
+    private string? _cdnAddr;
+    private string? _languageAddr;
     private readonly Dictionary<string, string> _replies = new Dictionary<string, string>();
 
     /// <summary>"http://127.0.0.1:&lt;port&gt;" of the hosting server; set when it starts.</summary>
@@ -40,8 +42,23 @@ public sealed class AccountService
 
     public string DownloadAddr { get { lock (_lock) return _downloadAddr; } set { lock (_lock) _downloadAddr = value; } }
 
-    /// <summary>The CDN address the replies name: this server's "/cdn", without a trailing "/".</summary>
-    public string CdnAddr => BaseUrl + "/cdn";
+    /// <summary>
+    /// The CDN address the replies name, without a trailing "/": this server's "/cdn" unless set, for example to
+    /// another web server that holds the publications ("&lt;address&gt;/&lt;res_version&gt;/Android/...").
+    /// Setting null or "" goes back to this server's.
+    /// </summary>
+    public string CdnAddr
+    {
+        get { lock (_lock) return _cdnAddr ?? BaseUrl + "/cdn"; }
+        set { lock (_lock) _cdnAddr = string.IsNullOrEmpty(value) ? null : value.TrimEnd('/'); }
+    }
+
+    /// <summary>The language-service address the replies name: this server's unless set; null or "" goes back to it.</summary>
+    public string LanguageAddr
+    {
+        get { lock (_lock) return _languageAddr ?? BaseUrl + LanguagePath; }
+        set { lock (_lock) _languageAddr = string.IsNullOrEmpty(value) ? null : value; }
+    }
 
     /// <summary>Every request so far, in arrival order.</summary>
     public List<AccountRequest> Requests()
@@ -99,7 +116,8 @@ public sealed class AccountService
             }
             return (200, new JsonObject { ["data"] = new JsonObject { ["proxy_url"] = list } }.ToJsonString());
         }
-        string language = BaseUrl + LanguagePath;
+        string language = LanguageAddr;
+        string cdn = CdnAddr;
         var data = new JsonObject
         {
             ["operater_id"] = 4,
@@ -109,10 +127,10 @@ public sealed class AccountService
             ["test_version"] = "",
             ["download_addr"] = download,
             ["download_addr_ios"] = "",
-            ["cdn_addrs"] = new JsonArray(CdnAddr),
+            ["cdn_addrs"] = new JsonArray(cdn),
             ["res_addrs"] = new JsonArray(
-                new JsonObject { ["hot_update_download_addr"] = "debug@" + CdnAddr, ["language_addr"] = "debug@" + language },
-                new JsonObject { ["hot_update_download_addr"] = CdnAddr, ["language_addr"] = language }),
+                new JsonObject { ["hot_update_download_addr"] = "debug@" + cdn, ["language_addr"] = "debug@" + language },
+                new JsonObject { ["hot_update_download_addr"] = cdn, ["language_addr"] = language }),
         };
         return (200, new JsonObject { ["data"] = data }.ToJsonString());
     }

@@ -34,6 +34,10 @@ public sealed class GameGateway : IAsyncDisposable
         public readonly SemaphoreSlim WriteGate = new SemaphoreSlim(1, 1);
         public readonly CancellationTokenSource Closing = new CancellationTokenSource();
 
+        // The reply written last: each reply waits for it, so replies leave in the order their requests came.
+        // Set only by the connection's read loop.
+        public Task LastReply = Task.CompletedTask;
+
         public Connection(TcpClient tcp)
         {
             Tcp = tcp;
@@ -314,17 +318,20 @@ public sealed class GameGateway : IAsyncDisposable
             Interlocked.Increment(ref _frames);
             _framesById.AddOrUpdate(pid, 1, static (_, n) => n + 1);
             if (DropOnReceive) return false;
-            if (!Silent) _ = ReplyAsync(c, pid == 0 ? 1u : pid, payload);
+            if (!Silent) c.LastReply = ReplyAsync(c, c.LastReply, Environment.TickCount64 + ReplyDelayMs, pid == 0 ? 1u : pid, payload);
         }
         return true;
     }
 
-    private async Task ReplyAsync(Connection c, uint pid, byte[] payload)
+    // Each reply is due its delay after its request arrived; waiting for the previous one first keeps the order
+    // without adding the delays up.
+    private async Task ReplyAsync(Connection c, Task previous, long dueAt, uint pid, byte[] payload)
     {
         try
         {
-            int delay = ReplyDelayMs;
-            if (delay > 0) await Task.Delay(delay, c.Closing.Token).ConfigureAwait(false);
+            await previous.ConfigureAwait(false);
+            long wait = dueAt - Environment.TickCount64;
+            if (wait > 0) await Task.Delay((int)wait, c.Closing.Token).ConfigureAwait(false);
             await WriteAsync(c, Frame(pid, payload), ReplyChunkSize).ConfigureAwait(false);
         }
         catch (Exception)

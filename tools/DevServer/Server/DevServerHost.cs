@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.IO;
 using System.Net;
@@ -7,6 +8,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -15,15 +17,19 @@ namespace DevServer;
 
 /// <summary>
 /// The development server, started in-process on 127.0.0.1: the CDN under "/cdn/" serving publications from a
-/// folder, fault switches and counters under "/admin/", and whatever further services callers map.
+/// folder, fault switches and counters under "/admin/" (for loopback callers only), and whatever further
+/// services callers map.
 /// </summary>
 public sealed class DevServerHost : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication _app;
 
-    private DevServerHost(WebApplication app, string cdnRoot, CdnFaults faults, GameGateway gateway, AccountService account)
+    private readonly ConcurrentQueue<string> _requests;
+
+    private DevServerHost(WebApplication app, string cdnRoot, CdnFaults faults, GameGateway gateway, AccountService account, ConcurrentQueue<string> requests)
     {
         _app = app;
+        _requests = requests;
         Account = account;
         Gateway = gateway;
         CdnRoot = cdnRoot;
@@ -46,6 +52,9 @@ public sealed class DevServerHost : IAsyncDisposable, IDisposable
 
     public int Port { get; private set; }
 
+    /// <summary>The path of every request received, in arrival order, whatever it was for.</summary>
+    public IReadOnlyList<string> RequestPaths() => _requests.ToArray();
+
     /// <summary>"http://127.0.0.1:&lt;port&gt;", without a trailing "/".</summary>
     public string BaseUrl => "http://127.0.0.1:" + Port;
 
@@ -64,6 +73,18 @@ public sealed class DevServerHost : IAsyncDisposable, IDisposable
             k.Limits.MinResponseDataRate = null;
         });
         var app = builder.Build();
+        var requests = new ConcurrentQueue<string>();
+        var admin = new AdminGuard();
+        app.Use(async (context, next) =>
+        {
+            requests.Enqueue(context.Request.Path.Value ?? "");
+            if (!admin.Allows(context))
+            {
+                context.Response.StatusCode = StatusCodes.Status403Forbidden;
+                return;
+            }
+            await next(context).ConfigureAwait(false);
+        });
         app.UseWebSockets();
         var gateway = new GameGateway();
         gateway.Map(app);
@@ -78,13 +99,14 @@ public sealed class DevServerHost : IAsyncDisposable, IDisposable
             foreach (var m in map) m(app);
         await app.StartAsync().ConfigureAwait(false);
         gateway.Start();
-        var host = new DevServerHost(app, root, faults, gateway, account);
+        var host = new DevServerHost(app, root, faults, gateway, account, requests);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         foreach (string a in addresses)
         {
             host.Port = new Uri(a).Port;
             break;
         }
+        admin.Port = host.Port;
         account.BaseUrl = host.BaseUrl;
         return host;
     }

@@ -128,18 +128,49 @@ public sealed class GameEntryTests : IDisposable
         // Procedures skipped: wired and shown, but nothing entered.
         Assert.Null(GameEntry.Procedure!.CurrFsm);
         Assert.IsType<GameEntryProcedureCalls>(GameEntry.Procedure.Calls);
-        Assert.True(_rig.Host.log.Contains(LogType.Log, "GameEntry.OnStart()"));
+    }
+
+    public static TheoryData<string, bool, GameEntry.PublishStatusEnum, LogType, bool> FirstStartStatuses => new()
+    {
+        // case, pre-release flag stored, status, console filter, lines and log viewer shown
+        { "default settings", false, GameEntry.PublishStatusEnum.Release, LogType.Error, false },
+        { "pre-release flag", true, GameEntry.PublishStatusEnum.PreRelease, LogType.Log, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstStartStatuses))]
+    public void FirstStartSetsTheReleaseStatusBeforeTheStartProper(string name, bool preRelease, GameEntry.PublishStatusEnum status, LogType filter, bool shown)
+    {
+        _ = name;
+        if (preRelease) PlayerPrefs.SetInt(GameEntry.PreReleaseKey, 1);
+        var viewer = new GameObject("Reporter");
+        viewer.SetActive(!shown);
+        _rig.Entry.Reporter = viewer;
+        _rig.Entry.SkipProcedure = false;
+
+        _rig.Start();
+
+        Assert.Equal(status, _rig.Entry.PublishStatus);
+        Assert.Equal(filter, Debug.filterLogType);
+        Assert.Equal(shown, viewer.activeSelf);
+        Assert.True(_rig.Host.log.Contains(LogType.Log, "ChangePublishStatus: Release"));
+        // The change comes first: a release start drops the start's own lines, a pre-release one shows them.
+        Assert.Equal(shown, _rig.Host.log.Contains(LogType.Log, "GameEntry.OnStart()"));
+        Assert.Equal(shown, _rig.Host.log.Contains(LogType.Log, "ProcedureLaunch==>> OnEnter()"));
+        Assert.IsType<ProcedureLaunch>(GameEntry.Procedure!.CurrProcedure);
     }
 
     [Fact]
-    public void TheLaunchProcedureIsEnteredInsideFirstStart()
+    public void TheReviewEnvironmentsFlag_IsClearedByTheFirstStartsReleaseStatus()
     {
-        _rig.Entry.SkipProcedure = false;
+        _rig.Entry.m_WebUrl = ParamsSettings.WebUrl.review;
         _rig.Create();
+        Assert.True(GameEntry.IsReview);
+
         _rig.Host.Step();
 
-        Assert.IsType<ProcedureLaunch>(GameEntry.Procedure!.CurrProcedure);
-        Assert.True(_rig.Host.log.Contains(LogType.Log, "ProcedureLaunch==>> OnEnter()"));
+        Assert.False(GameEntry.IsReview);
+        Assert.Equal(GameEntry.PublishStatusEnum.Release, _rig.Entry.PublishStatus);
     }
 
     [Fact]

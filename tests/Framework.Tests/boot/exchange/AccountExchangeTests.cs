@@ -37,6 +37,7 @@ public sealed class AccountExchangeTests
         Assert.Equal(requests, rig.Server.Account.Requests().Count);
         if (outcome.StartsWith("check:"))
         {
+            Assert.Equal(branch == AccountBranch.ChangedResVersion ? "1002" : "1001", rig.Resource.AnnouncedResVersion);
             Assert.Equal(rig.Server.BaseUrl + "/api/v1/language/version", rig.Settings.LocalizationServerWebUrl);
             Assert.Equal(rig.Server.BaseUrl, rig.Settings.WebAccountUrl);
         }
@@ -101,6 +102,11 @@ public sealed class AccountExchangeTests
         new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"1.0.0\",\"res_version\":\"1001\",\"res_addrs\":[{\"hot_update_download_addr\":\"debug@http//cdn.example/x\"}]}}", 2 },
         new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"x.0\",\"res_version\":\"1001\",\"cdn_addrs\":[\"http://c\"]}}", 2 },
         new object[] { AccountService.ConfigPath, "{\"data\":null}", 2 },
+        // The resource version becomes part of every CDN address: only a plain token is used.
+        new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"1.0.0\",\"res_version\":\"../x\",\"cdn_addrs\":[\"http://c\"]}}", 2 },
+        new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"1.0.0\",\"res_version\":\"..\",\"cdn_addrs\":[\"http://c\"]}}", 2 },
+        new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"1.0.0\",\"res_version\":\"1001?a=b\",\"cdn_addrs\":[\"http://c\"]}}", 2 },
+        new object[] { AccountService.ConfigPath, "{\"data\":{\"version\":\"1.0.0\",\"res_version\":\"\",\"cdn_addrs\":[\"http://c\"]}}", 2 },
     };
 
     [Theory]
@@ -113,5 +119,28 @@ public sealed class AccountExchangeTests
         Assert.Equal(requests, rig.Server.Account.Requests().Count);
         Assert.Equal(rig.Server.BaseUrl, rig.Settings.WebAccountUrl);
         Assert.Empty(rig.Cdn.Urls());
+        Assert.Null(rig.Resource.AnnouncedResVersion);
+    }
+
+    [Fact]
+    public void NoCdnAddressForTheStatus_IsLoggedWithTheReplyAndTheStatus_NotAsANetworkFailure()
+    {
+        using var rig = new ExchangeRig();
+        var log = new LogRecorder();
+        Debug.AddSink(log);
+        try
+        {
+            rig.Entry.ChangePublishStatus(GameEntry.PublishStatusEnum.Release);
+            rig.Server.Account.Branch = AccountBranch.Release;
+            string reply = "{\"data\":{\"version\":\"1.0.0\",\"res_version\":\"1001\",\"res_addrs\":[{\"hot_update_download_addr\":\"debug@http://cdn.example/x\"}]}}";
+            rig.Server.Account.SetReply(AccountService.ConfigPath, reply);
+            Assert.Equal("netError", rig.Check());
+            var line = Assert.Single(log.Entries, e => e.Type == LogType.Error && e.Message.Contains("no CDN address in the reply applies"));
+            Assert.Contains("applies to status Release; the reply was: " + reply, line.Message);
+        }
+        finally
+        {
+            Debug.RemoveSink(log);
+        }
     }
 }

@@ -20,7 +20,8 @@ public sealed class CheckVersionFormTests : IDisposable
         public void CheckServerResourceVersion(Action<string> onUpdateGame, Action netError) => Checks++;
         public void InitAssetInfo(Action onComplete) { }
         public void LoadHotfix(TaskGroup group) { }
-        public void InitHotfix() { }
+        public bool InitHotfix() => true;
+        public void DropCodeBundle() { }
     }
 
     private readonly EntryRig _rig = new();
@@ -37,6 +38,9 @@ public sealed class CheckVersionFormTests : IDisposable
             .Row(Text(40033, "No network"))
             .Row(Text(40034, "Update the app"))
             .Row(Text(40035, "Go"))
+            .Row(Text(40036, "Code refused"))
+            .Row(Text(40037, "Disk full"))
+            .Row(Text(40038, "Read-only"))
             .Row(Text(10016, "Preparing {0}%"))
             .ToArray());
         var panel = new GameObject("UI_CheckVersion");
@@ -83,21 +87,24 @@ public sealed class CheckVersionFormTests : IDisposable
         new object?[] { CommonEventId.CheckVersionNoNetwork, null, "No network", "Retry", UICheckVersionForm.ErrorNoNetwork },
         new object?[] { CommonEventId.CheckVersionNeedUpdateApp, "https://store.example/app", "Update the app", "Go", UICheckVersionForm.ErrorNeedUpdateApp },
         new object?[] { CommonEventId.CheckVersionDownloadFailed, null, "No network", "Retry", UICheckVersionForm.ErrorDownloadFailed },
+        new object?[] { CommonEventId.CheckVersionCodeRefused, "the signature does not match the module", "Code refused", "Retry", UICheckVersionForm.ErrorCodeRefused },
+        new object?[] { CommonEventId.CheckVersionStorageFailed, StorageFault.DiskFull("a.ab", 3 << 20, "/data"), "Disk full", "Retry", UICheckVersionForm.ErrorDiskFull },
+        new object?[] { CommonEventId.CheckVersionStorageFailed, StorageFault.ReadOnly("/data"), "Read-only", "Retry", UICheckVersionForm.ErrorReadOnly },
     };
 
     [Theory]
     [MemberData(nameof(Errors))]
-    public void AnErrorEventShowsItsTipUntilTheNextFinishedFile(CommonEventId id, string? url, string tip, string label, int errorType)
+    public void AnErrorEventShowsItsTipUntilTheNextFinishedFile(CommonEventId id, object? payload, string tip, string label, int errorType)
     {
         Assert.Equal("Checking", _form.txtTip!.text);
 
-        Dispatch(id, url);
+        Dispatch(id, payload);
 
         Assert.True(_tipBox.activeSelf);
         Assert.Equal(tip, _form.lbTipContent!.text);
         Assert.Equal(label, _form.btnTipConfirmText!.text);
         Assert.Equal(errorType, _form.CurErrorType);
-        Assert.Equal(url, _form.DownloadUrl);
+        Assert.Equal(id == CommonEventId.CheckVersionNeedUpdateApp ? payload : null, _form.DownloadUrl);
         Dispatch(CommonEventId.CheckVersionSingleDownloadComplete);
         Assert.False(_tipBox.activeSelf);
     }

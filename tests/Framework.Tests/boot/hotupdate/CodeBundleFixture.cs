@@ -15,9 +15,15 @@ public sealed class CodeBundleFixture : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "codebundle-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>The resource version the module is signed for.</summary>
+    public const string ResVersion = "1001";
+
     public byte[] Bundle { get; }
     public string PublicKey { get; }
     public List<string> AssetNames { get; } = new List<string>();
+
+    /// <summary>The gameplay module's own bytes, as the code bundle carries them.</summary>
+    public byte[] ModuleBytes { get; } = Array.Empty<byte>();
 
     public CodeBundleFixture()
     {
@@ -27,7 +33,7 @@ public sealed class CodeBundleFixture : IDisposable
         var log = new BuildLog();
         if (!CodeBundleStep.BuildModule(project, Path.Combine(_dir, "build"), log, "Debug"))
             throw new InvalidOperationException(string.Join("\n", log.Errors));
-        var built = CodeBundleStep.BuildCodeAssets(Path.Combine(_dir, "build"), Path.Combine(_dir, "keys"), log)
+        var built = CodeBundleStep.BuildCodeAssets(Path.Combine(_dir, "build"), Path.Combine(_dir, "keys"), ResVersion, log)
             ?? throw new InvalidOperationException(string.Join("\n", log.Errors));
         PublicKey = built.PublicKey;
         var writer = new BundleWriter();
@@ -35,6 +41,7 @@ public sealed class CodeBundleFixture : IDisposable
         {
             writer.Add(a.FullName, a.Bytes);
             AssetNames.Add(a.FullName);
+            if (a.FullName.EndsWith("/Hotfix.dll.bytes", StringComparison.Ordinal)) ModuleBytes = a.Bytes;
         }
         Bundle = writer.ToArray();
     }

@@ -30,6 +30,7 @@ public sealed class HotfixManagerTests : IClassFixture<CodeBundleFixture>, IDisp
         _rig = new ResourceRig(_root, "HF" + Guid.NewGuid().ToString("N")[..8], "http://127.0.0.1:1/");
         _resource.SetConfig(_rig.Config, null);
         _resource.Init();
+        _resource.AnnouncedResVersion = CodeBundleFixture.ResVersion;
         GameEntry.Resource = _resource;
         _settings.HotfixPublicKey = code.PublicKey;
         GameEntry.ParamsSettings = _settings;
@@ -154,6 +155,7 @@ public sealed class HotfixManagerTests : IClassFixture<CodeBundleFixture>, IDisp
         new object[] { "Hotfix.sig.bytes", "flip", "refused the gameplay module: the signature does not match the module" },
         new object[] { "Hotfix.sig.bytes", "drop", "code assets missing: Hotfix.sig" },
         new object[] { "Hotfix.dll.bytes", "drop", "code assets missing: Hotfix.dll" },
+        new object[] { "Hotfix.sig.bytes", "unversioned", "refused the gameplay module: the signature names no resource version" },
     };
 
     [Theory]
@@ -164,20 +166,42 @@ public sealed class HotfixManagerTests : IClassFixture<CodeBundleFixture>, IDisp
         {
             if (!full.EndsWith("/" + asset, StringComparison.Ordinal)) return bytes;
             if (how == "drop") return null;
+            if (how == "unversioned") return bytes[..HotfixSignature.SignatureLength];
             bytes[bytes.Length / 2] ^= 0x01;
             return bytes;
         });
         var (hotfix, _) = LoadAll(ParamsSettings.AssetLoadTarget.ASSETBUNDLE);
-        // Through the procedures' wiring: the refusal is a visible boot failure (the panel's failed tip).
-        int failed = 0;
-        GameEntry.Event!.Add(CommonEventId.CheckVersionDownloadFailed, () => failed++);
+        // Through the procedures' wiring: the refusal is its own visible boot failure (the panel's code-check tip).
+        var refused = new List<string?>();
+        GameEntry.Event!.Add(CommonEventId.CheckVersionCodeRefused, why => refused.Add(why as string));
         GameEntry.Hotfix = hotfix;
-        new GameEntryProcedureCalls().InitHotfix();
-        Assert.Equal(1, failed);
+        Assert.False(new GameEntryProcedureCalls().InitHotfix());
+        Assert.Single(refused);
+        Assert.Contains(error, refused[0]);
         Assert.Contains(error, hotfix.LoadError);
         Assert.Contains(_log.Entries, e => e.Type == LogType.Error && e.Message.Contains(error));
         if (how == "drop")
             Assert.Contains(_log.Entries, e => e.Type == LogType.Error && e.Message.Contains("LoadHotfix: code asset Download/Code/" + asset + " not found"));
+        Assert.Null(GameEntry.ActionStart);
+        Assert.Empty(Lines("Hotfix Init"));
+    }
+
+    [Theory]
+    [InlineData(CodeBundleFixture.ResVersion, null)]
+    [InlineData("1002", "refused the gameplay module: the module was signed for resource version 1001, not the announced 1002")]
+    [InlineData(null, "refused the gameplay module: no resource version was announced for this start")]
+    public void AModuleSignedForOnePublication_LoadsOnlyUnderThatPublicationsVersion(string? announced, string? error)
+    {
+        _resource.AnnouncedResVersion = announced;
+        PoolCodeAssets();
+        var (hotfix, _) = LoadAll(ParamsSettings.AssetLoadTarget.ASSETBUNDLE);
+        Assert.Equal(error == null, hotfix.InitHotfix());
+        if (error == null)
+        {
+            Assert.NotNull(GameEntry.ActionStart);
+            return;
+        }
+        Assert.Equal(error, hotfix.LoadError);
         Assert.Null(GameEntry.ActionStart);
         Assert.Empty(Lines("Hotfix Init"));
     }
@@ -191,6 +215,40 @@ public sealed class HotfixManagerTests : IClassFixture<CodeBundleFixture>, IDisp
         Assert.False(hotfix.InitHotfix());
         Assert.Contains("no public key", hotfix.LoadError);
         Assert.Null(GameEntry.ActionStart);
+    }
+
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, "refused the gameplay module: the signature does not match the module")]
+    public void ResourcesMode_ChecksTheBuiltInModuleHere_BeforeLoadingIt(bool tamper, string? error)
+    {
+        // The built-in resources folder holds the code assets as the app's build leaves them.
+        string builtIn = Path.Combine(_root, "builtin");
+        AssetBundle bundle = AssetBundle.LoadFromMemory(_code.Bundle)!;
+        foreach (string full in _code.AssetNames)
+        {
+            byte[] bytes = bundle.LoadAsset<TextAsset>(full)!.bytes;
+            if (tamper && full.EndsWith("/Hotfix.dll.bytes", StringComparison.Ordinal)) bytes[bytes.Length / 2] ^= 0x01;
+            string file = Path.Combine(builtIn, full);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+        }
+        bundle.Unload(true);
+        string oldRoot = Engine.Resources.root;
+        Engine.Resources.root = builtIn;
+        try
+        {
+            _settings.CurrAssetLoadTarget = ParamsSettings.AssetLoadTarget.RESOURCES;
+            _resource.AnnouncedResVersion = null;                            // no version exchange in this mode
+            var hotfix = new HotfixManager();
+            Assert.Equal(error == null, hotfix.InitHotfix());
+            Assert.Equal(error, hotfix.LoadError);
+            Assert.Equal(error == null, GameEntry.ActionStart != null);
+        }
+        finally
+        {
+            Engine.Resources.root = oldRoot;
+        }
     }
 
     [Fact]

@@ -46,7 +46,18 @@ public sealed class ProcedureTests : IDisposable
             for (int i = 0; i < CodeAssets; i++) group.AddTask(Routines.Add, true);
         }
 
-        public void InitHotfix() => Calls.Add("initHotfix");
+        /// <summary>How many of the next loads refuse the module.</summary>
+        public int Refusals;
+
+        public bool InitHotfix()
+        {
+            Calls.Add("initHotfix");
+            if (Refusals == 0) return true;
+            Refusals--;
+            return false;
+        }
+
+        public void DropCodeBundle() => Calls.Add("dropCode");
     }
 
     private readonly FrameworkHost _fw = new();
@@ -146,6 +157,32 @@ public sealed class ProcedureTests : IDisposable
         }, Lines());
     }
 
+    [Fact]
+    public void ARefusedModule_StaysInLoadHotfix_AndEachRetryDropsTheCodeBundleAndLoadsAgain()
+    {
+        Mode(ParamsSettings.AssetLoadTarget.ASSETBUNDLE);
+        _calls.Refusals = 2;
+        GameEntry.StartProcedure();
+        GameEntry.Event!.Dispatch(CommonEventId.CheckVersionDownloadComplete);
+        foreach (var r in _calls.Routines.ToArray()) r.Leave();
+
+        var load = Assert.IsType<ProcedureLoadHotfix>(GameEntry.Procedure!.CurrProcedure);
+        Assert.True(load.Refused);
+        Assert.Equal(ProcedureState.LoadHotfix, Current);
+
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            _calls.Routines.Clear();
+            load.RetryLoadHotfix();
+            load.RetryLoadHotfix();                                          // a second click while loading does nothing
+            foreach (var r in _calls.Routines.ToArray()) r.Leave();
+        }
+
+        Assert.Equal(ProcedureState.HotGame, Current);
+        Assert.Equal(new[] { "check", "assetInfo", "loadHotfix", "initHotfix", "dropCode", "loadHotfix", "initHotfix", "dropCode", "loadHotfix", "initHotfix", "start hook" },
+            _calls.Calls);
+    }
+
     [Theory]
     [InlineData(ParamsSettings.AssetLoadTarget.EDITORLOAD, true, "proxy loadHotfix initHotfix start hook")]
     [InlineData(ParamsSettings.AssetLoadTarget.EDITORLOAD, false, "proxy loadHotfix initHotfix start hook")]
@@ -191,7 +228,8 @@ public sealed class ProcedureTests : IDisposable
         public void GetProxyUrl(Action onComplete, Action netError) => _inner.GetProxyUrl(onComplete, netError);
         public void CheckServerResourceVersion(Action<string> onUpdateGame, Action netError) => _inner.CheckServerResourceVersion(onUpdateGame, netError);
         public void InitAssetInfo(Action onComplete) => _inner.InitAssetInfo(onComplete);
-        public void InitHotfix() => _inner.InitHotfix();
+        public bool InitHotfix() => _inner.InitHotfix();
+        public void DropCodeBundle() => _inner.DropCodeBundle();
 
         public void LoadHotfix(TaskGroup group)
         {

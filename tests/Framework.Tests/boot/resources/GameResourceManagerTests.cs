@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
+using ContentBuilder;
 using CommonEngine;
 using Engine;
 using Framework.Tests.Resources.Service;
@@ -75,5 +77,43 @@ public sealed class GameResourceManagerTests : IDisposable
         _resource.GetTexture2D("Data/Notes.txt", t => wrong = t, null);
         Assert.Equal("hi", text?.text);
         Assert.Null(wrong);
+    }
+
+    [Fact]
+    public void GetAnimationClip_GivesTheClipPackedByTheContentBuilder_AndNoneForAnotherKind()
+    {
+        string content = Path.Combine(_root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Anim"));
+        File.WriteAllText(Path.Combine(content, "bundles.json"),
+            """{ "contentFolder": "Game", "bundles": [ { "name": "anim.assetbundle", "assets": ["Anim/*"] } ] }""");
+        File.WriteAllText(Path.Combine(content, "Anim", "Wave.anim"), """
+            { "kind": "asset", "version": 1, "type": "Engine.AnimationClip",
+              "fields": { "length": 2, "isLooping": true, "events": [ { "functionName": "Hand", "time": 0.5 } ] } }
+            """);
+        File.WriteAllText(Path.Combine(content, "Anim", "Notes.txt"), "not a clip");
+        var log = new BuildLog();
+        BuildResult? result = ContentBuild.Run(new BuildOptions(content, Path.Combine(_root, "out")) { BuildCode = false }, log);
+        Assert.True(result != null, string.Join("\n", log.Errors));
+        BuiltBundle built = result!.Bundles.Single(b => b.Name == "anim.assetbundle");
+
+        // In the writable area, recorded with the CDN's digest, as a download leaves it.
+        var service = _resource.AddressableMgr!;
+        var entry = new AssetBundleInfoEntity { AssetBundleName = built.Name, MD5 = built.Md5, Size = (ulong)built.Size };
+        service.ResourceManager.m_CDNVersionDic[built.Name] = entry;
+        service.ResourceManager.SaveVersion(entry);
+        Directory.CreateDirectory(_rig.LocalRoot);
+        File.WriteAllBytes(_rig.LocalRoot + "/" + built.Name, built.Bytes);
+        foreach (string asset in built.AssetNames)
+            service.ResourceLoaderManager.m_AssetInfoDic[asset] = new AssetEntity { AssetFullName = asset, AssetBundleName = built.Name };
+
+        var got = new Dictionary<string, AnimationClip?>();
+        _resource.GetAnimationClip("Anim/Wave.anim", c => got["wave"] = c, null);
+        _resource.GetAnimationClip("Anim/Notes.txt", c => got["notes"] = c, null);
+        Assert.True(_rig.RunUntil(() => got.Count == 2, 30));
+
+        AnimationClip clip = got["wave"]!;
+        Assert.Equal(("Wave", 2f, true), (clip.name, clip.length, clip.isLooping));
+        Assert.Equal("Hand", Assert.Single(clip.events).functionName);
+        Assert.Null(got["notes"]);
     }
 }

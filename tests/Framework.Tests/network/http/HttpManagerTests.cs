@@ -175,6 +175,21 @@ public sealed class HttpManagerTests : IClassFixture<HttpManagerTests.ServerFixt
         Assert.NotNull(seen);
     }
 
+    [Theory]
+    [InlineData("content-type")]
+    [InlineData("CONTENT-TYPE")]
+    [InlineData("Content-Type")]
+    public void ACallersHeader_WinsOverTheConfiguredOne_WhateverTheCaseOfItsName(string name)
+    {
+        var req = NewRequest(EHttpMethod.Post, "/echo?" + name, "a");
+        var own = new Dictionary<string, string> { [name] = "text/plain" };
+        req.Heads = own;
+        SendAndWait(req);
+        var got = _server.Requests.Single(r => r.PathAndQuery == "/echo?" + name);
+        Assert.Equal("text/plain", got.Headers["Content-Type"]);
+        Assert.Single(own);
+    }
+
     [Fact]
     public void RefusedPort_IsTriedExactlyMaxRetryPlusOneTimes_RetryIntervalApart()
     {

@@ -117,6 +117,31 @@ public class MMO_MemoryStreamTests
     }
 
     [Fact]
+    public void StringWrites_AllocateNothing_ShortOrLong()
+    {
+        var ms = new MMO_MemoryStream(new byte[64 * 1024]);
+        string shortText = "玩家 Alice 进入了房间 #42";
+        string longText = new string('z', 5000);
+        for (int i = 0; i < 2; i++)
+        {
+            ms.Position = 0;
+            ms.WriteUTF8String(shortText, false);
+            ms.WriteUTF8String(longText, true);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            ms.Position = 0;
+            ms.WriteUTF8String(shortText, false);
+            ms.WriteUTF8String(longText, true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        ms.Position = 0;
+        Assert.Equal(shortText, ms.ReadUTF8String(false));
+        Assert.Equal(longText, ms.ReadUTF8String(true));
+    }
+
+    [Fact]
     public void LongStringRead_GrowsTheScratchToTwiceItsLength_AndLaterReadsSeeNoStaleBytes()
     {
         var ms = new MMO_MemoryStream();

@@ -20,12 +20,18 @@ public sealed class ThreadDownloadManagerTests : IDisposable
         public static readonly ConcurrentDictionary<string, int> Attempts = new();
         public static readonly ConcurrentQueue<(string File, int Thread)> Seen = new();
         public static readonly ConcurrentDictionary<string, DownloadTaskData> Tasks = new();
+        public static readonly ConcurrentDictionary<string, StorageFault.FaultKind> Unwritable = new();
 
         public void DownloadFile(DownloadTaskData data, bool isContinue)
         {
             int n = Attempts.AddOrUpdate(data.FilePath, 1, (_, v) => v + 1);
             Seen.Enqueue((data.FilePath, Environment.CurrentManagedThreadId));
             Tasks[data.FilePath] = data;
+            if (Unwritable.TryGetValue(data.FilePath, out var kind))
+            {
+                data.StorageFailure = kind;
+                return;
+            }
             data.Progress = DownloadProgress.Downloading;
             data.DownloadedSize = data.BundleInfo.Size / 2;
             data.Progress = n > FailFirst.GetValueOrDefault(data.FilePath) ? DownloadProgress.Finish : DownloadProgress.Downloading;
@@ -46,6 +52,7 @@ public sealed class ThreadDownloadManagerTests : IDisposable
         FakeDownloader.Attempts.Clear();
         FakeDownloader.Seen.Clear();
         FakeDownloader.Tasks.Clear();
+        FakeDownloader.Unwritable.Clear();
         _rig = new ResourceRig(_root, "TD" + Guid.NewGuid().ToString("N")[..8], "http://cdn.test/");
     }
 
@@ -144,6 +151,32 @@ public sealed class ThreadDownloadManagerTests : IDisposable
         Assert.Equal(1, task.Queue.Count);
         task.Update();
         Assert.False(task.IsFinish);
+        task.Dispose();
+    }
+
+    [Fact]
+    public void AFileTheDiskCannotTake_IsTriedOnce_AndEndsTheDownloadWithOneReport()
+    {
+        _rig.Config.DownloadRoutineCount = 2;
+        var names = Listed(4);
+        FakeDownloader.Unwritable[names[1]] = StorageFault.FaultKind.DiskFull;
+        var task = new DownloadMulitTask();
+        var reported = new List<string>();
+        bool completed = false, failed = false;
+        task.Init(names, _rig.A, null, _ => completed = true, _ => failed = true, null, () => new FakeDownloader());
+        task.OnStorageFailed = d => reported.Add(d.FilePath);
+        task.Start();
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            task.Update();
+            return task.IsFinish;
+        }, 10_000));
+        task.Update();
+        Assert.Equal(new[] { names[1] }, reported);
+        Assert.Equal(1, FakeDownloader.Attempts[names[1]]);
+        Assert.Equal(DownloadProgress.Failed, task.Tasks[1].Progress);
+        Assert.False(completed);
+        Assert.False(failed);
         task.Dispose();
     }
 

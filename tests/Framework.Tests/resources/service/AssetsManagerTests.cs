@@ -64,6 +64,21 @@ public sealed class AssetsManagerTests : IDisposable
     }
 
     [Fact]
+    public void Init_SetsTheEnginesBackgroundLoadingPriorityToHigh()
+    {
+        Application.backgroundLoadingPriority = ThreadPriority.BelowNormal;
+        try
+        {
+            Service();
+            Assert.Equal(ThreadPriority.High, Application.backgroundLoadingPriority);
+        }
+        finally
+        {
+            Application.backgroundLoadingPriority = ThreadPriority.BelowNormal;
+        }
+    }
+
+    [Fact]
     public void EventSetters_ReplaceTheDelegate_AndOnDownloadNoSizeReplacesThePlannersHandler()
     {
         var s = Service();

@@ -93,6 +93,25 @@ public sealed class CCurrencyFlyingItemTests : System.IDisposable
     }
 
     [Fact]
+    public void HiddenWhileItHovers_ItStillLandsOnce_WhenShownAgain()
+    {
+        int ends = 0;
+        _fly.Fly(Vector3.zero, new Vector3(200, 0, 0), _ => ends++);
+        for (int i = 0; i < 100 && _fly.isBomb; i++) _host.Step();
+        Assert.False(_fly.isBomb);
+        Assert.False(_fly.isFlying);
+
+        // Hiding the item stops its routines, the hover among them.
+        _item.gameObject.SetActive(false);
+        _host.Step(50);
+        _item.gameObject.SetActive(true);
+        _host.Step(150);
+
+        Assert.Equal(1, ends);
+        Assert.Equal(new Vector2(200, 0), _item.anchoredPosition);
+    }
+
+    [Fact]
     public void InitItem_PutsTheFirstHoverRangeBack_OnReuse()
     {
         _fly.InitItem();

@@ -19,7 +19,6 @@ public sealed record LaunchOptions(
     bool Reflection,
     bool Demo,
     bool LogInput,
-    bool Bench,
     string? Cameras,
     int? Quality);
 
@@ -120,10 +119,6 @@ public sealed class LauncherCommand
     {
         Description = "Writes presses, releases and wheel notches to the console.",
     };
-    private readonly Option<bool> _bench = new("--bench")
-    {
-        Description = "Compares sprite frame rates and text allocations in a window.",
-    };
 
     public LauncherCommand()
     {
@@ -134,7 +129,7 @@ public sealed class LauncherCommand
         foreach (Option option in new Option[]
                  {
                      _headless, _env, _server, _dataDir, _mode, _timeout, _retries, _bootShots,
-                     _frames, _testScene, _uiGallery, _postFx, _reflection, _cameras, _quality, _demo, _screenshot, _logInput, _bench,
+                     _frames, _testScene, _uiGallery, _postFx, _reflection, _cameras, _quality, _demo, _screenshot, _logInput,
                  })
             Root.Options.Add(option);
     }
@@ -180,7 +175,6 @@ public sealed class LauncherCommand
             result.GetValue(_reflection),
             result.GetValue(_demo),
             result.GetValue(_logInput),
-            result.GetValue(_bench),
             result.GetValue(_cameras),
             result.GetValue(_quality));
     }

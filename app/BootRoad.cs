@@ -15,16 +15,6 @@ namespace Launcher;
 /// </summary>
 public sealed class BootRoad : IDisposable
 {
-    public const int ExitStarted = 0;
-    public const int ExitTimeout = 4;
-    public const int ExitModuleRefused = 5;
-    public const int ExitNoNetwork = 6;
-    public const int ExitNeedUpdateApp = 7;
-    public const int ExitNoScene = 8;
-    public const int ExitDownloadFailed = 9;
-    public const int ExitDiskFull = 10;
-    public const int ExitReadOnly = 11;
-
     /// <summary>The headless road's frame length in milliseconds.</summary>
     public const int HeadlessFrameMs = 4;
 
@@ -147,7 +137,7 @@ public sealed class BootRoad : IDisposable
             if (!loadScene() || !Apply())
             {
                 Console.Error.WriteLine("boot road: the start scene did not load.");
-                return ExitNoScene;
+                return ExitCodes.NoScene;
             }
             var watch = new GameObject("BootWatch").AddComponent<BootWatch>();
             watch.Configure(_options);
@@ -156,7 +146,7 @@ public sealed class BootRoad : IDisposable
         catch (Exception e)
         {
             Console.Error.WriteLine("boot road: " + e.GetType().Name + ": " + e.Message);
-            return 1;
+            return ExitCodes.Failed;
         }
     }
 
@@ -179,14 +169,14 @@ public sealed class BootRoad : IDisposable
             return RunUntil(loop, () =>
             {
                 if (PlinthFramework.Script.Demo.GameEntry.Scene?.CurrScene is QVFramework.BaseScene { SceneId: 1, enabled: true } && --settle == 0)
-                    return new BootWatch.Result(ExitStarted, "demo: scene 1 entered");
-                return Environment.TickCount64 > deadline ? new BootWatch.Result(ExitTimeout, "demo: scene 1 not entered after " + _options.TimeoutSeconds + " s") : null;
+                    return new BootWatch.Result(ExitCodes.Ok, "demo: scene 1 entered");
+                return Environment.TickCount64 > deadline ? new BootWatch.Result(ExitCodes.Timeout, "demo: scene 1 not entered after " + _options.TimeoutSeconds + " s") : null;
             }, "demo");
         }
         catch (Exception e)
         {
             Console.Error.WriteLine("demo: " + e.GetType().Name + ": " + e.Message);
-            return 1;
+            return ExitCodes.Failed;
         }
     }
 
@@ -198,7 +188,7 @@ public sealed class BootRoad : IDisposable
             loop.Tick();
             if (outcomeOf() is { } outcome)
             {
-                if (outcome.Code == ExitStarted) Console.WriteLine(outcome.Message);
+                if (outcome.Code == ExitCodes.Ok) Console.WriteLine(outcome.Message);
                 else Console.Error.WriteLine(outcome.Message);
                 loop.Quit();
                 Console.WriteLine(who + ": peak memory " + PeakMemoryMiB() + " MiB");

@@ -25,7 +25,7 @@ public static class Runner
         catch (Exception e)
         {
             Debug.LogException(e);
-            return 1;
+            return ExitCodes.Failed;
         }
     }
 }

@@ -9,7 +9,7 @@ public static class WindowRunner
 {
     public const int Width = 1280, Height = 720;
 
-    /// <returns>The exit code: the application's, 3 without a display, 4 when the screenshot could not be written.</returns>
+    /// <returns>The exit code (<see cref="ExitCodes"/>): the application's, or why the window run ended early.</returns>
     /// <param name="buildScene">Builds the first scene; its argument asks for a picture of the frame being made.</param>
     public static int Run(int? frames, string? screenshotPath, Action<Action<string>>? buildScene)
     {
@@ -21,7 +21,7 @@ public static class WindowRunner
         catch (NoDisplayException e)
         {
             Console.Error.WriteLine(e.Message);
-            return DisplayCheck.NoDisplayExitCode;
+            return ExitCodes.NoDisplay;
         }
 
         using (window)
@@ -62,14 +62,14 @@ public static class WindowRunner
                 if (screenshotPath is not null && !window.device.lastScreenshotWritten)
                 {
                     Console.Error.WriteLine("screenshot failed: " + (window.device.lastScreenshotError ?? screenshotPath));
-                    return 4;
+                    return ExitCodes.ScreenshotFailed;
                 }
                 return Application.exitCode;
             }
             catch (Exception e)
             {
                 Debug.LogException(e);
-                return 1;
+                return ExitCodes.Failed;
             }
             finally
             {

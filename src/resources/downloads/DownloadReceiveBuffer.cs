@@ -27,7 +27,7 @@ internal sealed class DownloadReceiveBuffer : DownloadHandler
     public DownloadReceiveBuffer()
     {
         _hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-        _hashPipe = new HashPipe(4, 128 << 10, _hash);
+        _hashPipe = new HashPipe(4, 128 << 10);
     }
 
     /// <summary>Bytes received by the worker so far, taken or not.</summary>
@@ -74,7 +74,7 @@ internal sealed class DownloadReceiveBuffer : DownloadHandler
         {
             int n = Math.Min(rest.Length, _hashPipe.BufferSize);
             rest[..n].CopyTo(_hashPipe.Next());
-            _hashPipe.Commit(n);
+            _hashPipe.Commit(_hash, n);
         }
         lock (_lock)
         {

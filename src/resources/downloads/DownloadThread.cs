@@ -63,6 +63,8 @@ public class DownloadThread
     private void ThreadFunc()
     {
         IFileDownloader? downloader = _downloader;
+        var pipelined = downloader as IPipelinedFileDownloader;
+        Action<DownloadTaskData> afterAttempt = AfterAttempt;
         while (!_isAbort && downloader != null)
         {
             try
@@ -72,30 +74,43 @@ public class DownloadThread
                 // An idle thread looks again after 100 ms at the latest, at once when a record arrives.
                 var data = queue.Take(100);
                 if (data == null || _isAbort) continue;
+                if (pipelined != null)
+                {
+                    // The file's checks trail on the downloader's hashing stage while this thread takes the next.
+                    pipelined.DownloadFile(data, true, afterAttempt);
+                    continue;
+                }
                 downloader.DownloadFile(data, true);
-                if (_isAbort) break;
-                if (data.Progress == DownloadProgress.Finish)
-                {
-                    queue.Finished(data);
-                }
-                else if (data.StorageFailure != StorageFault.FaultKind.None || (_downloadRetryFailed && data.RetryCount >= _retryCount))
-                {
-                    // A full or read-only disk fails every attempt alike: the file is given up at once.
-                    data.Progress = DownloadProgress.Failed;
-                }
-                else
-                {
-                    data.RetryCount++;
-                    data.Progress = DownloadProgress.RetryWaiting;
-                    // The file waits out the delay in the queue; this thread goes on with the others meanwhile.
-                    queue.Requeue(data, RetryDelayMs);
-                }
+                AfterAttempt(data);
             }
             catch (Exception e)
             {
                 Debug.LogError("DownloadThread: " + e);
                 Thread.Sleep(100);
             }
+        }
+    }
+
+    // After each attempt, on the thread that ended it.
+    private void AfterAttempt(DownloadTaskData data)
+    {
+        var queue = _queue;
+        if (_isAbort || queue == null) return;
+        if (data.Progress == DownloadProgress.Finish)
+        {
+            queue.Finished(data);
+        }
+        else if (data.StorageFailure != StorageFault.FaultKind.None || (_downloadRetryFailed && data.RetryCount >= _retryCount))
+        {
+            // A full or read-only disk fails every attempt alike: the file is given up at once.
+            data.Progress = DownloadProgress.Failed;
+        }
+        else
+        {
+            data.RetryCount++;
+            data.Progress = DownloadProgress.RetryWaiting;
+            // The file waits out the delay in the queue; this thread goes on with the others meanwhile.
+            queue.Requeue(data, RetryDelayMs);
         }
     }
 }

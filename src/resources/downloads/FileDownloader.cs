@@ -15,7 +15,7 @@ namespace QVFramework;
 /// connection is kept for the thread's next file where the server allows it, and the MD5 is taken by a hashing
 /// stage beside the receive loop.
 /// </summary>
-public class FileDownloader : IFileDownloader
+public class FileDownloader : IPipelinedFileDownloader
 {
     // Bytes per read; the hashing stage holds a few such buffers, so memory stays bounded per thread.
     private const int _BUFFER = 64 * 1024;
@@ -37,6 +37,10 @@ public class FileDownloader : IFileDownloader
 
     private readonly byte[] _buffer = new byte[_BUFFER];
     private readonly HashPipe _hashPipe = new(HashBuffers, _BUFFER);
+    private readonly ManualResetEventSlim _ended = new();
+    private readonly Action<DownloadTaskData> _signalEnded;
+
+    public FileDownloader() => _signalEnded = _ => _ended.Set();
 
     // Set by the main thread, read by the download thread between steps and reads.
     private volatile bool _isAbort;
@@ -80,17 +84,28 @@ public class FileDownloader : IFileDownloader
 
     public void DownloadFile(DownloadTaskData data, bool isContinue)
     {
+        _ended.Reset();
+        DownloadFile(data, isContinue, _signalEnded);
+        _ended.Wait();
+    }
+
+    /// <summary>
+    /// Runs the attempt until the last byte is written and returns: the digest, the checks and the move follow on
+    /// the hashing stage, which then calls <paramref name="onEnd"/> with the record in its final state. Ends come
+    /// in the order of the attempts, so the caller may start its next file at once.
+    /// </summary>
+    public void DownloadFile(DownloadTaskData data, bool isContinue, Action<DownloadTaskData> onEnd)
+    {
         Debug.Log("Start download, url = " + data.Url);
         _isAbort = false;
+        var attempt = new Attempt(data, onEnd, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         var cts = new CancellationTokenSource();
         lock (_ctsLock) _cts = cts;
-        long start = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         FileStream? file = null;
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
         try
         {
             data.Progress = DownloadProgress.OpenFileStream;
-            file = OpenTemp(data, isContinue, hash);
+            file = OpenTemp(data, isContinue, attempt.Hash);
             if (file == null || _isAbort) return;
 
             data.Progress = DownloadProgress.HttpRequesting;
@@ -108,20 +123,70 @@ public class FileDownloader : IFileDownloader
             if (_isAbort) return;
 
             data.Progress = DownloadProgress.Downloading;
-            DownloadCode code;
-            using (request) code = DoDownload(request, file, data, hash, cts);
-            _hashPipe.Drain();
-            file.Dispose();
-            file = null;
+            using (request) attempt.Code = DoDownload(request, file, data, attempt.Hash, cts);
+        }
+        catch (Exception e)
+        {
+            // A full or read-only disk is said in one line; anything else keeps its whole trace.
+            data.StorageFailure = StorageFault.KindOf(e);
+            Debug.LogError("HttpDownload：url = " + data.Url + "; exception = " + (data.StorageFailure != StorageFault.FaultKind.None ? e.Message : e.ToString()));
+            attempt.Code = DownloadCode.RET_FAIL;
+        }
+        finally
+        {
+            try
+            {
+                file?.Dispose();
+            }
+            catch (Exception e)
+            {
+                data.StorageFailure = StorageFault.KindOf(e);
+                Debug.LogError("HttpDownload：url = " + data.Url + "; exception = " + e.Message);
+                attempt.Code = DownloadCode.RET_FAIL;
+            }
+            lock (_ctsLock) _cts = null;
+            cts.Dispose();
+            _hashPipe.Then(s_End, (this, attempt));
+        }
+    }
 
-            if (code == DownloadCode.RET_SUCCESS && !_isAbort && CheckFile(data, hash) && !_isAbort)
+    private sealed class Attempt
+    {
+        public readonly DownloadTaskData Data;
+        public readonly Action<DownloadTaskData> OnEnd;
+        public readonly long Start;
+        public readonly IncrementalHash Hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        public DownloadCode Code = DownloadCode.RET_INIT;
+
+        public Attempt(DownloadTaskData data, Action<DownloadTaskData> onEnd, long start)
+        {
+            Data = data;
+            OnEnd = onEnd;
+            Start = start;
+        }
+    }
+
+    private static readonly Action<object?> s_End = static state =>
+    {
+        var (self, attempt) = ((FileDownloader, Attempt))state!;
+        self.End(attempt);
+    };
+
+    // On the hashing stage, after the attempt's last byte is in its digest.
+    private void End(Attempt attempt)
+    {
+        var data = attempt.Data;
+        bool finished = false;
+        try
+        {
+            if (attempt.Code == DownloadCode.RET_SUCCESS && !_isAbort && CheckFile(data, attempt.Hash) && !_isAbort)
             {
                 data.Progress = DownloadProgress.Replaceing;
                 if (CopyFile(data) && !_isAbort)
                 {
-                    data.CostTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - start;
+                    data.CostTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - attempt.Start;
                     data.Progress = DownloadProgress.Finish;
-                    start = -1;
+                    finished = true;
                 }
             }
         }
@@ -133,12 +198,10 @@ public class FileDownloader : IFileDownloader
         }
         finally
         {
-            // The hashing stage is done with this attempt's hash before it is disposed.
-            _hashPipe.Drain();
-            if (start >= 0) FailEnd(data, file, start);
-            lock (_ctsLock) _cts = null;
-            cts.Dispose();
+            attempt.Hash.Dispose();
+            if (!finished) FailEnd(data, null, attempt.Start);
         }
+        attempt.OnEnd(data);
     }
 
     private void FailEnd(DownloadTaskData data, FileStream? file, long start)
@@ -216,7 +279,6 @@ public class FileDownloader : IFileDownloader
             // A blocking read takes no token: cancelling ends it by closing the response.
             using var closeOnCancel = cts.Token.Register(static r => ((HttpResponseMessage)r!).Dispose(), response);
             long lastFlush = Environment.TickCount64;
-            _hashPipe.Begin(hash);
             while (!_isAbort)
             {
                 cts.CancelAfter(TimeoutMs);
@@ -224,7 +286,7 @@ public class FileDownloader : IFileDownloader
                 int n = body.Read(buffer, 0, buffer.Length);
                 if (n <= 0) break;
                 file.Write(buffer, 0, n);
-                _hashPipe.Commit(n);
+                _hashPipe.Commit(hash, n);
                 data.AddDownloaded(n);
                 long now = Environment.TickCount64;
                 if (now - lastFlush >= CN_FILE_FLUSH_INTERVAL)

@@ -111,6 +111,49 @@ public sealed class ThreadDownloadManagerTests : IDisposable
         task.Dispose();
     }
 
+    /// <summary>Returns once "received"; each file's end waits for the test to give its outcome.</summary>
+    private sealed class TrailingDownloader : IPipelinedFileDownloader
+    {
+        public static readonly ConcurrentQueue<(DownloadTaskData Data, Action<DownloadTaskData> End)> Pending = new();
+
+        public void DownloadFile(DownloadTaskData data, bool isContinue) => throw new InvalidOperationException("the thread uses the trailing form");
+
+        public void DownloadFile(DownloadTaskData data, bool isContinue, Action<DownloadTaskData> onEnd)
+        {
+            data.Progress = DownloadProgress.Downloading;
+            Pending.Enqueue((data, onEnd));
+        }
+
+        public void Abort()
+        {
+        }
+    }
+
+    [Fact]
+    public void AThreadTakesItsNextFileWhileTheLastOneIsChecked_AndTheCheckDecidesFinishOrRetry()
+    {
+        TrailingDownloader.Pending.Clear();
+        _rig.Config.DownloadRoutineCount = 1;
+        var names = Listed(2);
+        var task = new DownloadMulitTask();
+        task.Init(names, _rig.A, null, null, null, null, () => new TrailingDownloader(), retryDelayMs: 60_000);
+        task.Start();
+        // One thread, two files received, neither checked yet.
+        Assert.True(SpinWait.SpinUntil(() => TrailingDownloader.Pending.Count == 2, 10_000));
+        Assert.All(task.Tasks, t => Assert.Equal(DownloadProgress.Downloading, t.Progress));
+        Assert.True(TrailingDownloader.Pending.TryDequeue(out var first));
+        first.Data.Progress = DownloadProgress.Finish;
+        first.End(first.Data);
+        Assert.True(TrailingDownloader.Pending.TryDequeue(out var second));
+        second.End(second.Data);
+        Assert.Equal(DownloadProgress.RetryWaiting, second.Data.Progress);
+        Assert.Equal(1, second.Data.RetryCount);
+        Assert.Equal(1, task.Queue.Count);
+        task.Update();
+        Assert.False(task.IsFinish);
+        task.Dispose();
+    }
+
     [Fact]
     public void AFileTheDiskCannotTake_IsTriedOnce_AndEndsTheDownloadWithOneReport()
     {

@@ -1,0 +1,33 @@
+using Engine.Rendering;
+using Xunit;
+
+namespace Engine.Tests.Loop;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class HostResetTests
+{
+    [Fact]
+    public void ANewHost_StartsFromCleanRenderState_WhateverTheLastOneLeft()
+    {
+        int stale = 0;
+        using (new HeadlessHost())
+        {
+            Graphics.activeDevice = new NullGraphicsDevice(64, 32);
+            Screen.SetSize(64, 32);
+            Shader.SetGlobalFloat("_LeftOver", 3f);
+            RenderSystem.endCameraRendering += _ => stale++;
+        }
+        using var host = new HeadlessHost();
+        Assert.Null(Graphics.activeDevice);
+        Assert.Equal((1280, 720), (Screen.width, Screen.height));
+        Assert.Equal(0, Shader.globals.count);
+
+        var device = new NullGraphicsDevice();
+        Graphics.activeDevice = device;
+        host.loop.render = () => RenderSystem.RenderFrame(device);
+        new GameObject("camera").AddComponent<Camera>();
+        host.Step();
+        Assert.Equal(1, device.frameCount);
+        Assert.Equal(0, stale);
+    }
+}

@@ -6,22 +6,6 @@ using System.IO;
 
 namespace Launcher;
 
-/// <summary>What one command line asks the launcher to do.</summary>
-public sealed record LaunchOptions(
-    BootOptions Boot,
-    bool Headless,
-    int? Frames,
-    string? Screenshot,
-    string? BootShots,
-    bool TestScene,
-    bool UIGallery,
-    bool PostFx,
-    bool Reflection,
-    bool Demo,
-    bool LogInput,
-    string? Cameras,
-    int? Quality);
-
 /// <summary>
 /// The launcher's command line: one root command with every option the README lists. A malformed or unknown
 /// option ends the run with one line on the error stream and <see cref="ExitCodes.BadOption"/>.

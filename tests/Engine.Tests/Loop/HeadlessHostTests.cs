@@ -1,10 +1,12 @@
+using System;
+using System.Diagnostics;
 using Engine.Rendering;
 using Xunit;
 
 namespace Engine.Tests.Loop;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class HostResetTests
+public sealed class HeadlessHostTests
 {
     [Fact]
     public void ANewHost_StartsFromCleanRenderState_WhateverTheLastOneLeft()
@@ -29,5 +31,20 @@ public sealed class HostResetTests
         host.Step();
         Assert.Equal(1, device.frameCount);
         Assert.Equal(0, stale);
+    }
+
+    [Fact]
+    public void RealTimeHost_RunsOnTheSystemClockAtItsFramePace_AndKeepsNoConsoleRecord()
+    {
+        using var host = HeadlessHost.RealTime(0.02);
+        NullGraphicsDevice device = host.UseNullDevice();
+        var watch = Stopwatch.StartNew();
+        host.Step(5);
+        Assert.True(watch.ElapsedMilliseconds >= 80, watch.ElapsedMilliseconds + " ms for five 20 ms frames");
+        Assert.True(Time.realtimeSinceStartup > 0.05f);
+        Assert.Equal(5, device.frameCount);
+        Debug.Log("not kept");
+        Assert.Empty(host.log.Entries);
+        Assert.Throws<InvalidOperationException>(() => host.clock);
     }
 }

@@ -16,7 +16,6 @@ public static class Program
         if (options is null) return exitCode;
         using var road = new BootRoad(options.Boot);
         bool forceTestScene = options.PostFx || options.TestScene;
-        if (options.Bench) return Engine.Desktop.DesktopBenchmark.Run(Console.Out);
         if (options.Quality is int level) QualitySettings.SetQualityLevel(level);
         bool showcase = forceTestScene || options.UIGallery || options.Reflection || options.Cameras is not null;
         if (options.Headless && options.Frames is null && !showcase && !options.Demo)

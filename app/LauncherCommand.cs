@@ -6,31 +6,12 @@ using System.IO;
 
 namespace Launcher;
 
-/// <summary>What one command line asks the launcher to do.</summary>
-public sealed record LaunchOptions(
-    BootOptions Boot,
-    bool Headless,
-    int? Frames,
-    string? Screenshot,
-    string? BootShots,
-    bool TestScene,
-    bool UIGallery,
-    bool PostFx,
-    bool Reflection,
-    bool Demo,
-    bool LogInput,
-    bool Bench,
-    string? Cameras,
-    int? Quality);
-
 /// <summary>
 /// The launcher's command line: one root command with every option the README lists. A malformed or unknown
-/// option ends the run with one line on the error stream and <see cref="ExitBadOption"/>.
+/// option ends the run with one line on the error stream and <see cref="ExitCodes.BadOption"/>.
 /// </summary>
 public sealed class LauncherCommand
 {
-    public const int ExitBadOption = 2;
-
     private readonly Option<bool> _headless = new("--headless")
     {
         Description = "Walks the boot road on the null device; exits 0 once the module's start hook ran, otherwise non-zero with a one-line reason (4 time-out, 5 module refused after the retries, 6 no network after the retries, 7 newer app needed, 8 no start scene, 9 content download failed after the retries, 10 no space left in the data folder, 11 data folder read-only).",
@@ -122,10 +103,6 @@ public sealed class LauncherCommand
     {
         Description = "Writes presses, releases and wheel notches to the console.",
     };
-    private readonly Option<bool> _bench = new("--bench")
-    {
-        Description = "Compares sprite frame rates and text allocations in a window.",
-    };
 
     public LauncherCommand()
     {
@@ -136,7 +113,7 @@ public sealed class LauncherCommand
         foreach (Option option in new Option[]
                  {
                      _headless, _env, _server, _dataDir, _mode, _timeout, _retries, _bootShots,
-                     _frames, _testScene, _uiGallery, _postFx, _reflection, _cameras, _quality, _demo, _screenshot, _logInput, _bench,
+                     _frames, _testScene, _uiGallery, _postFx, _reflection, _cameras, _quality, _demo, _screenshot, _logInput,
                  })
             Root.Options.Add(option);
     }
@@ -145,7 +122,7 @@ public sealed class LauncherCommand
 
     /// <summary>
     /// The options of <paramref name="args"/>; null when the run ends here: after the help was written
-    /// (<paramref name="exitCode"/> 0) or after one line naming a bad option (<see cref="ExitBadOption"/>).
+    /// (<paramref name="exitCode"/> 0) or after one line naming a bad option (<see cref="ExitCodes.BadOption"/>).
     /// </summary>
     public LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
@@ -153,7 +130,7 @@ public sealed class LauncherCommand
         if (result.Errors.Count > 0)
         {
             error.WriteLine(result.Errors[0].Message);
-            exitCode = ExitBadOption;
+            exitCode = ExitCodes.BadOption;
             return null;
         }
         if (result.Action is not null)
@@ -161,7 +138,7 @@ public sealed class LauncherCommand
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return null;
         }
-        exitCode = 0;
+        exitCode = ExitCodes.Ok;
         string? dataDir = result.GetValue(_dataDir);
         var boot = new BootOptions(
             result.GetValue(_env) ?? BootOptions.LocalEnvironment,
@@ -182,7 +159,6 @@ public sealed class LauncherCommand
             result.GetValue(_reflection),
             result.GetValue(_demo),
             result.GetValue(_logInput),
-            result.GetValue(_bench),
             result.GetValue(_cameras),
             result.GetValue(_quality));
     }

@@ -1,5 +1,6 @@
 using System;
 using Engine;
+using Engine.Desktop;
 using Engine.Rendering;
 
 namespace Launcher;
@@ -15,7 +16,6 @@ public static class Program
         if (options is null) return exitCode;
         using var road = new BootRoad(options.Boot);
         bool forceTestScene = options.PostFx || options.TestScene;
-        if (options.Bench) return Engine.Desktop.DesktopBenchmark.Run(Console.Out);
         if (options.Quality is int level) QualitySettings.SetQualityLevel(level);
         bool showcase = forceTestScene || options.UIGallery || options.Reflection || options.Cameras is not null;
         if (options.Headless && options.Frames is null && !showcase && !options.Demo)
@@ -25,21 +25,72 @@ public static class Program
         if (options.Headless)
         {
             if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot has no effect with --headless: the null device draws nothing.");
-            return Runner.RunHeadless(options.Frames, host =>
+            return RunHeadlessFrames(options.Frames, () =>
             {
-                var device = new NullGraphicsDevice { recordDetails = false };
-                Graphics.activeDevice = device;
-                host.loop.render = () => RenderSystem.RenderFrame(device);
                 LoadScenes(road, options);
                 if (options.PostFx) PostFxScene.Install();
             });
         }
-        return WindowRunner.Run(options.Frames, options.Screenshot, shoot =>
+        return RunWindow(options.Frames, options.Screenshot, device =>
         {
             LoadScenes(road, options);
-            if (options.BootShots != null) new GameObject("BootShots").AddComponent<BootShots>().Configure(options.BootShots, shoot);
+            if (options.BootShots != null) new GameObject("BootShots").AddComponent<BootShots>().Configure(options.BootShots, device.RequestScreenshot);
             if (options.PostFx) PostFxScene.Install();
         });
+    }
+
+    public const int WindowWidth = 1280, WindowHeight = 720;
+
+    // The loop on the null device at 60 fake frames a second, until the application quits or the frame limit.
+    private static int RunHeadlessFrames(int? frames, Action buildScene)
+    {
+        using var host = new HeadlessHost();
+        try
+        {
+            host.UseNullDevice();
+            buildScene();
+            for (int ran = 0; !host.loop.hasQuit && (frames is null || ran < frames.Value); ran++) host.Step();
+            if (!host.loop.hasQuit) host.loop.Quit();
+            return Application.exitCode;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return ExitCodes.Failed;
+        }
+    }
+
+    // In a window until it is closed, the application quits or the frame limit is reached.
+    private static int RunWindow(int? frames, string? screenshotPath, Action<RaylibGraphicsDevice> buildScene)
+    {
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open("Launcher", WindowWidth, WindowHeight);
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.NoDisplay;
+        }
+        using (host)
+        {
+            try
+            {
+                buildScene(host.device);
+                if (!host.Run(frames, screenshotPath))
+                {
+                    Console.Error.WriteLine("screenshot failed: " + (host.device.lastScreenshotError ?? screenshotPath));
+                    return ExitCodes.ScreenshotFailed;
+                }
+                return Application.exitCode;
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                return ExitCodes.Failed;
+            }
+        }
     }
 
     // The test scene stands in while the start scene has no camera of its own to show anything with;

@@ -71,9 +71,6 @@ public class PostFxFrameBenchmarks
     public void Cleanup()
     {
         _pipeline.Dispose();
-        Graphics.activeDevice = null;
-        Engine.EngineTestSeam.ResetRendering();
-        Engine.EngineTestSeam.ResetVolumes();
         _host.Dispose();
     }
 

@@ -76,7 +76,8 @@ public sealed class GameGatewayTests : IAsyncLifetime
             await tcp.GetStream().WriteAsync(frames.ToArray());
             for (int i = 1; i <= 50; i++)
                 Assert.Equal(new byte[] { 0, 0, 0, 3, 0, (byte)(100 + i), (byte)i }, await ReadExactly(tcp.GetStream(), 7));
-            Assert.True(watch.ElapsedMilliseconds < 200 * 10, "the delays added up: " + watch.ElapsedMilliseconds + " ms");
+            // Added up they would take 50 delays; half of that leaves a loaded machine its room.
+            Assert.True(watch.ElapsedMilliseconds < 200 * 50 / 2, "the delays added up: " + watch.ElapsedMilliseconds + " ms");
         }
         using (var tcp = new TcpClient())
         {

@@ -155,14 +155,14 @@ public sealed class BootRoadTests
         Assert.Equal("boot road: the content download failed after 1 retries.", Assert.Single(errors));
     }
 
-    [Theory]
+    [SmallDiskTheory]
     [InlineData(false, 10)]
     [InlineData(true, 11)]
     public async Task A_full_or_read_only_data_folder_ends_with_its_exit_code_and_one_line(bool readOnly, int exitCode)
     {
         await using var road = await Road.StartAsync();
         var publication = new Publication();
-        string folder = road.Publish(publication);
+        road.Publish(publication);
         var run = await road.RunOnSmallDiskAsync(64, readOnly);
         Assert.True(run.ExitCode == exitCode, run.ToString());
         var errors = run.Lines.Where(l => l.IsError).Select(l => l.Text).ToArray();
@@ -182,7 +182,6 @@ public sealed class BootRoadTests
         // The failure is said once in the log as well, not once per file and attempt.
         string said = line["boot road: ".Length..];
         Assert.Single(run.Lines, l => !l.IsError && l.Text.Contains(said, StringComparison.Ordinal));
-        _ = folder;
     }
 
     private static async Task<string> ReplyOf(Road road, string path)

@@ -81,7 +81,8 @@ public sealed class UIGalleryTests : System.IDisposable
         var list = Find<ScrollRectEx>("Page Framework/Scroll List/List View");
         var content = list.listContainer!;
         Assert.Equal(0, list.GetStartIdx());
-        Drag(At(160, 300), At(160, 150));
+        var view = UIGalleryControls.ListView;
+        Drag(At(view.center.x, view.center.y + 70), At(view.center.x, view.center.y - 80));
         Assert.InRange(content.anchoredPosition.y, 100f, 160f);
         Assert.True(list.GetStartIdx() >= 2, "entries scrolled out at the top");
 

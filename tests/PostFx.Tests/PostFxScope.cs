@@ -17,9 +17,6 @@ internal sealed class PostFxScope : IDisposable
         device = new NullGraphicsDevice(width, height);
         Graphics.activeDevice = device;
         Screen.SetSize(width, height);
-        Engine.EngineTestSeam.ResetRendering();
-        Engine.EngineTestSeam.ResetVolumes();
-        Shader.ClearGlobals();
         feature = new CustomVolumeFeature();
         pipeline = new PipelineRenderer();
         pipeline.AddFeature(feature);
@@ -86,10 +83,6 @@ internal sealed class PostFxScope : IDisposable
     {
         RenderContext.trace = null;
         pipeline.Dispose();
-        Graphics.activeDevice = null;
-        Engine.EngineTestSeam.ResetRendering();
-        Engine.EngineTestSeam.ResetVolumes();
-        Shader.ClearGlobals();
         host.Dispose();
     }
 }

@@ -9,8 +9,10 @@ public static class SleepTimeout
 /// <summary>Screen size in pixels (set by the host each frame) and display settings.</summary>
 public static class Screen
 {
-    public static int width { get; set; } = 1280;
-    public static int height { get; set; } = 720;
+    internal const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    public static int width { get; set; } = DefaultWidth;
+    public static int height { get; set; } = DefaultHeight;
     public static float dpi { get; set; } = 96f;
     public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
     public static bool fullScreen { get; set; }

@@ -60,6 +60,16 @@ public static class Debug
     public static void LogError(object? message) => Write(LogType.Error, message, null);
     public static void LogAssertion(object? message) => Write(LogType.Assert, message, null);
 
+    /// <summary>
+    /// Writes a message whatever <see cref="filterLogType"/> says (still not while logging is disabled), for the
+    /// few lines that must always show; the filter other threads see is left alone.
+    /// </summary>
+    public static void LogUnfiltered(object? message)
+    {
+        if (!logEnabled) return;
+        Dispatch(LogType.Log, message?.ToString() ?? "Null", null);
+    }
+
     public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, string.Format(format, args), null);
     public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, string.Format(format, args), null);
     public static void LogErrorFormat(string format, params object?[] args) => Write(LogType.Error, string.Format(format, args), null);

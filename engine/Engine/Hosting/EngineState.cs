@@ -19,6 +19,7 @@ internal static class EngineState
         BehaviourRegistry.ResetAll();
         Time.ResetAll(clock);
         Input.ResetState();
+        ResetRendering();
         if (application)
         {
             Application.ResetState();
@@ -27,5 +28,16 @@ internal static class EngineState
             Debug.logEnabled = true;
         }
         Application.isPlaying = false;
+    }
+
+    // After the assets: releasing them may still reach the device.
+    private static void ResetRendering()
+    {
+        Rendering.RenderContext.trace = null;
+        RenderSystem.ResetState();
+        Rendering.VolumeManager.instance.ResetState();
+        Shader.ClearGlobals();
+        Graphics.activeDevice = null;
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 }

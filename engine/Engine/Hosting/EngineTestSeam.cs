@@ -1,5 +1,3 @@
-using Engine.Rendering;
-
 namespace Engine;
 
 /// <summary>
@@ -13,10 +11,6 @@ internal static class EngineTestSeam
     public static void ResetInput() => Input.ResetState();
 
     public static void ResetMouseMessages() => MouseMessages.ResetState();
-
-    public static void ResetRendering() => RenderSystem.ResetState();
-
-    public static void ResetVolumes() => VolumeManager.instance.ResetState();
 
     public static void ResetScenes() => SceneManager.ResetState();
 

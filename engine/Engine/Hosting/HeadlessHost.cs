@@ -1,32 +1,52 @@
 using System;
+using System.Threading;
+using Engine.Rendering;
 
 namespace Engine;
 
 /// <summary>
-/// Runs the engine loop with no window: a fake clock advanced by a fixed delta per frame, a recorder of console
-/// lines, and a scripted input hook. Creating a host starts from a clean engine state.
+/// Runs the engine loop with no window: by default a fake clock advanced by a fixed delta per frame, a recorder of
+/// console lines, and a scripted input hook; or, made by <see cref="RealTime"/>, on the system clock at a frame
+/// pace. Creating a host starts from a clean engine state, and disposing it leaves one.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    private readonly FakeClock _clock;
+    private readonly IClock _time;
+    private readonly FakeClock? _fake;
     private readonly LogRecorder _log = new();
     private EngineLoop _loop;
     private bool _disposed;
 
     /// <param name="frameDelta">Seconds the clock advances per frame.</param>
-    public HeadlessHost(double frameDelta = 1.0 / 60.0)
+    public HeadlessHost(double frameDelta = 1.0 / 60.0) : this(frameDelta, realTime: false)
+    {
+    }
+
+    private HeadlessHost(double frameDelta, bool realTime)
     {
         if (!(frameDelta > 0)) throw new ArgumentOutOfRangeException(nameof(frameDelta), "A frame takes some time.");
         this.frameDelta = frameDelta;
-        _clock = new FakeClock();
-        EngineState.ResetAll(_clock, application: false);
-        _loop = new EngineLoop(_clock);
-        Debug.AddSink(_log);
+        this.realTime = realTime;
+        _fake = realTime ? null : new FakeClock();
+        _time = _fake is null ? new SystemClock() : _fake;
+        EngineState.ResetAll(_time, application: false);
+        _loop = new EngineLoop(_time);
+        // A real-time run may last long: it keeps no record of its console.
+        if (!realTime) Debug.AddSink(_log);
     }
+
+    /// <summary>
+    /// A host on the system clock: each step runs one frame, then waits out what is left of
+    /// <paramref name="frameSeconds"/>, so time-outs and network progress run as in a windowed run. Nothing is
+    /// presented, so a frame need not wait for a display's pace.
+    /// </summary>
+    public static HeadlessHost RealTime(double frameSeconds) => new(frameSeconds, realTime: true);
+
+    public bool realTime { get; }
 
     public EngineLoop loop => _loop;
 
-    public FakeClock clock => _clock;
+    public FakeClock clock => _fake ?? throw new InvalidOperationException("a real-time host runs on the system clock");
 
     /// <summary>Every console line written while the host lives.</summary>
     public LogRecorder log => _log;
@@ -40,11 +60,28 @@ public sealed class HeadlessHost : IDisposable
         set => _loop.pollInput = value;
     }
 
-    /// <summary>Advances the clock by one frame delta and runs one frame.</summary>
+    /// <summary>Advances the clock by one frame delta and runs one frame; in real time, runs one frame at the frame pace.</summary>
     public void Step()
     {
-        _clock.Advance(frameDelta);
+        if (_fake is not null)
+        {
+            _fake.Advance(frameDelta);
+            _loop.Tick();
+            return;
+        }
+        long start = Environment.TickCount64;
         _loop.Tick();
+        long left = (long)(frameDelta * 1000) - (Environment.TickCount64 - start);
+        if (left > 0) Thread.Sleep((int)left);
+    }
+
+    /// <summary>Draws every frame on a null device that keeps no details of its draws; returns it.</summary>
+    public NullGraphicsDevice UseNullDevice()
+    {
+        var device = new NullGraphicsDevice { recordDetails = false };
+        Graphics.activeDevice = device;
+        _loop.render = () => RenderSystem.RenderFrame(device);
+        return device;
     }
 
     public void Step(int frames)
@@ -78,8 +115,8 @@ public sealed class HeadlessHost : IDisposable
         var animate = _loop.animate;
         var render = _loop.render;
         _loop.Dispose();
-        EngineState.ResetAll(_clock, application: true);
-        _loop = new EngineLoop(_clock)
+        EngineState.ResetAll(_time, application: true);
+        _loop = new EngineLoop(_time)
         {
             pollInput = input,
             animate = animate,

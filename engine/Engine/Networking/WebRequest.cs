@@ -290,6 +290,9 @@ public sealed class WebRequest : IDisposable
             }
             foreach (var h in headers)
             {
+                // Credentials are for the address asked, not for wherever its server sends the request on, as the
+                // client's own redirects had it.
+                if (hop > 0 && string.Equals(h.Key, "Authorization", StringComparison.OrdinalIgnoreCase)) continue;
                 if (request.Headers.TryAddWithoutValidation(h.Key, h.Value)) continue;
                 // Content headers (Content-Type and the like) belong to the body; without a body there is nothing to describe.
                 if (request.Content == null) continue;

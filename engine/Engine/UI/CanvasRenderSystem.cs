@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Engine.Rendering;
 
@@ -12,7 +13,7 @@ public sealed class CanvasRenderSystem : IScreenOverlay
 {
     private static readonly CanvasRenderSystem Instance = new();
     private static readonly List<Canvas> Sorted = new(8);
-    private static bool _cameraHooked;
+    private static readonly Action<Camera> CameraHook = DrawCameraCanvases;
 
     private CanvasRenderSystem()
     {
@@ -23,12 +24,12 @@ public sealed class CanvasRenderSystem : IScreenOverlay
 
     public int overlayOrder => 0;
 
+    // Hooked again after a host reset dropped the render system's overlays and handlers.
     internal static void EnsureHooked()
     {
         RenderSystem.AddOverlay(Instance);
-        if (_cameraHooked) return;
-        _cameraHooked = true;
-        RenderSystem.endCameraRendering += DrawCameraCanvases;
+        RenderSystem.endCameraRendering -= CameraHook;
+        RenderSystem.endCameraRendering += CameraHook;
     }
 
     public void DrawOverlay(IGraphicsDevice device)

@@ -12,10 +12,7 @@ namespace CommonEngine
         public void ChangePublishStatus(PublishStatusEnum status)
         {
             // Written whatever the console filter an earlier status left, so every change shows.
-            LogType filter = Debug.filterLogType;
-            Debug.filterLogType = LogType.Log;
-            Debug.Log("ChangePublishStatus: " + status);
-            Debug.filterLogType = filter;
+            Debug.LogUnfiltered("ChangePublishStatus: " + status);
             if (status == PublishStatusEnum.Release && PlayerPrefs.GetInt(PreReleaseKey, 0) != 0) status = PublishStatusEnum.PreRelease;
             bool release = status == PublishStatusEnum.Release;
             DebugLv = release ? DebugLevel.Error : DebugLevel.Info;

@@ -9,12 +9,25 @@ internal static class DigitWriter
     /// <summary>Room that any value needs in the common path; floats of extreme magnitude take the slow path.</summary>
     public const int MaxChars = 64;
 
+    /// <summary>Writes the text at the start of dest (11 characters hold any int); returns its length.</summary>
     public static int WriteInt(Span<char> dest, int value)
     {
-        Span<char> tmp = stackalloc char[11];
-        int start = FormatIntBackwards(tmp, value);
-        tmp.Slice(start).CopyTo(dest);
-        return tmp.Length - start;
+        // The magnitude as unsigned keeps int.MinValue from overflowing on negation.
+        uint m = value < 0 ? (uint)(-(long)value) : (uint)value;
+        int sign = value < 0 ? 1 : 0;
+        // Counted first, so the digits go straight to their places without a copy.
+        int digits = m < 10 ? 1 : m < 100 ? 2 : m < 1000 ? 3 : m < 10000 ? 4 : m < 100000 ? 5
+            : m < 1000000 ? 6 : m < 10000000 ? 7 : m < 100000000 ? 8 : m < 1000000000 ? 9 : 10;
+        int end = sign + digits;
+        var text = dest.Slice(0, end);
+        if (sign != 0) text[0] = '-';
+        for (int pos = end - 1; pos >= sign; pos--)
+        {
+            uint q = m / 10;
+            text[pos] = (char)('0' + (int)(m - q * 10));
+            m = q;
+        }
+        return end;
     }
 
     public static int WriteUlong(Span<char> dest, ulong value)

@@ -39,10 +39,10 @@ public static class StringBuilderExtension
     // scanned again, so an argument that itself reads "{1}" (a server message, a file name) stays as it is.
 
     public static StringBuilder AppendFormatNoGC_Int(this StringBuilder sb, string format, int a) =>
-        FormatNumbered(sb, format, new IntArgs(a, 0, 1));
+        FormatInts(sb, format, a, 0, 1);
 
     public static StringBuilder AppendFormatNoGC_Int_Int(this StringBuilder sb, string format, int a, int b) =>
-        FormatNumbered(sb, format, new IntArgs(a, b, 2));
+        FormatInts(sb, format, a, b, 2);
 
     public static StringBuilder AppendFormatNoGC_Int_String(this StringBuilder sb, string format, int a, string? b) =>
         FormatNumbered(sb, format, new IntStringArgs(a, b, false));
@@ -166,6 +166,48 @@ public static class StringBuilderExtension
                 _ => v.ToString(),
             };
         }
+    }
+
+    // Longest format the integer fast path takes: every placeholder is three characters that become at most
+    // eleven, so the text fits a stack buffer of four times the format.
+    private const int ShortIntFormat = 128;
+
+    /// <summary>
+    /// The integer forms: a format whose placeholders are all single digits ("{0}", "{1}", the usual case) is
+    /// written into a stack buffer in one pass and appended at once; any other goes the general way.
+    /// </summary>
+    [SkipLocalsInit]
+    private static StringBuilder FormatInts(StringBuilder sb, string format, int a, int b, int count)
+    {
+        sb.Clear();
+        if (format == null || format.Length > ShortIntFormat) return FormatNumbered(sb, format!, new IntArgs(a, b, count));
+        Span<char> buffer = stackalloc char[ShortIntFormat * 4];
+        // One pass copying as it scans: formats are short, so a plain loop beats searching and copying apart.
+        int used = 0;
+        int length = format.Length;
+        for (int i = 0; i < length; i++)
+        {
+            char c = format[i];
+            if (c != '{')
+            {
+                buffer[used++] = c;
+                continue;
+            }
+            if (i + 2 >= length || format[i + 2] != '}' || (uint)(format[i + 1] - '0') > 9)
+                return FormatNumbered(sb, format, new IntArgs(a, b, count));
+            int index = format[i + 1] - '0';
+            if (index < count) used += DigitWriter.WriteInt(buffer.Slice(used), index == 0 ? a : b);
+            else
+            {
+                buffer[used] = '{';
+                buffer[used + 1] = format[i + 1];
+                buffer[used + 2] = '}';
+                used += 3;
+            }
+            i += 2;
+        }
+        sb.Append(buffer.Slice(0, used));
+        return sb;
     }
 
     private static StringBuilder FormatNumbered<T>(StringBuilder sb, string format, in T args) where T : struct, IArgSource

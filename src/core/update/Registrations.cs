@@ -36,6 +36,14 @@ internal sealed class Registrations<T> where T : class
 
     public T? this[int index] => _items[index];
 
+    /// <summary>Makes room for that many more entries.</summary>
+    public void Reserve(int more)
+    {
+        if (more <= 0 || _items.Capacity - _items.Count >= more) return;
+        _items.EnsureCapacity(_items.Count + more);
+        _index.EnsureCapacity(_index.Count + more);
+    }
+
     /// <summary>Appends the entry; false, changing nothing, when it is already registered.</summary>
     public bool Add(T item)
     {

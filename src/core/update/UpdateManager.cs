@@ -48,10 +48,14 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
     // that is empty, so moving a long queue costs nothing.
     private readonly object _queueLock = new();
     // Made here rather than in Init so that a worker thread that queues early finds a queue.
-    private Queue<Command> _afterLateUpdateQueue = new(8);
+    private CommandQueue<Command> _afterLateUpdateQueue = new();
 
     // Main thread only.
-    private Queue<Command> _afterLateUpdateQueueSafe = new(128);
+    private CommandQueue<Command> _afterLateUpdateQueueSafe = new();
+
+    // Additions queued per list since the last run (under _queueLock): the run makes room for them at once instead
+    // of growing each list step by step through a burst of registrations.
+    private int _pendingAdds, _pendingFixAdds, _pendingLateAdds;
 
     private bool _isPause;
 
@@ -74,7 +78,7 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         _updateList = new Registrations<IUpdatable>(Config.UpdateListCap);
         _fixUpdateList = new Registrations<IFixUpdate>(Config.FixUpdateListCap);
         _lateUpdateList = new Registrations<ILateUpdate>(Config.LateUpdateListCap);
-        lock (_queueLock) _afterLateUpdateQueue.EnsureCapacity(Config.AfterLateUpdateQueueCap);
+        lock (_queueLock) _afterLateUpdateQueue.Reserve(Config.AfterLateUpdateQueueCap);
         if (QVFramework.OpenAnalysis)
         {
             AnalysisData = new UpdaterAnalysisData();
@@ -89,7 +93,11 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
     /// <summary>Drops every registration and queued action; for hosts and tests that start over.</summary>
     internal void ResetState()
     {
-        lock (_queueLock) _afterLateUpdateQueue.Clear();
+        lock (_queueLock)
+        {
+            _afterLateUpdateQueue.Clear();
+            _pendingAdds = _pendingFixAdds = _pendingLateAdds = 0;
+        }
         _afterLateUpdateQueueSafe.Clear();
         Config = null;
         AnalysisData = null;
@@ -124,6 +132,12 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         {
             _afterLateUpdateQueue.Enqueue(command);
             count = _afterLateUpdateQueue.Count;
+            switch (command.Kind)
+            {
+                case CommandKind.Add: _pendingAdds++; break;
+                case CommandKind.AddFixUpdate: _pendingFixAdds++; break;
+                case CommandKind.AddLateUpdate: _pendingLateAdds++; break;
+            }
         }
         var analysis = AnalysisData;
         if (analysis != null && count > analysis.AfterLateUpdateQueueMax) analysis.AfterLateUpdateQueueMax = count;
@@ -250,8 +264,13 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
 
     private void RunQueue()
     {
+        int adds, fixAdds, lateAdds;
         lock (_queueLock)
         {
+            adds = _pendingAdds;
+            fixAdds = _pendingFixAdds;
+            lateAdds = _pendingLateAdds;
+            _pendingAdds = _pendingFixAdds = _pendingLateAdds = 0;
             // Actions left behind by a run that an exception cut short still run now, ahead of the new ones,
             // even in a frame that queued nothing: connect results and retries must not be stranded.
             if (_afterLateUpdateQueueSafe.Count == 0)
@@ -259,6 +278,9 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
             else
                 while (_afterLateUpdateQueue.TryDequeue(out var command)) _afterLateUpdateQueueSafe.Enqueue(command);
         }
+        _updateList?.Reserve(adds);
+        _fixUpdateList?.Reserve(fixAdds);
+        _lateUpdateList?.Reserve(lateAdds);
         var run = _afterLateUpdateQueueSafe;
         try
         {

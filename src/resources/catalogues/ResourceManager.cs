@@ -420,24 +420,20 @@ public class ResourceManager : IManager
         if (cdn == null || full == null) return false;
         try
         {
-            if (File.Exists(full))
+            var info = new FileInfo(full);
+            if (info.Exists && (ulong)info.Length == cdn.Size)
             {
-                var info = new FileInfo(full);
-                if ((ulong)info.Length == cdn.Size)
-                {
-                    using var stream = info.OpenRead();
-                    if (Md5Equal(Convert.ToHexString(System.Security.Cryptography.MD5.HashData(stream)), cdn.MD5)) return false;
-                }
-                File.Delete(full);
+                using var stream = info.OpenRead();
+                if (Md5Equal(Convert.ToHexString(System.Security.Cryptography.MD5.HashData(stream)), cdn.MD5)) return false;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            QVFramework.Debugger?.Error("Damaged bundle {0} could not be removed: {1}", path, e.Message);
+            QVFramework.Debugger?.Error("Damaged bundle {0} could not be read: {1}", path, e.Message);
             return false;
         }
+        if (!DeleteLocalBundle(path, full)) return false;
         QVFramework.Debugger?.Warn("Bundle {0} in the writable area is damaged; fetching it again", path);
-        if (m_LocalAssetsVersionDic != null && m_LocalAssetsVersionDic.Remove(path)) LocalAssetsManager.SaveVersionFile(m_LocalAssetsVersionDic);
         return true;
     }
 
@@ -445,18 +441,23 @@ public class ResourceManager : IManager
     /// Deletes the writable copy of a bundle and its entry in the writable catalogue, so the next load of it
     /// fetches the CDN's copy.
     /// </summary>
-    public void ForgetLocalBundle(string name)
+    public void ForgetLocalBundle(string name) => DeleteLocalBundle(name, CatalogueName.Resolve(m_Addressable.LocalFilePath, name));
+
+    // The entry goes even when the file cannot be deleted, so no later load trusts that file; false then.
+    private bool DeleteLocalBundle(string name, string? full)
     {
-        string? path = CatalogueName.Resolve(m_Addressable.LocalFilePath, name);
+        bool deleted = true;
         try
         {
-            if (path != null && File.Exists(path)) File.Delete(path);
+            if (full != null && File.Exists(full)) File.Delete(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             QVFramework.Debugger?.Error("Cannot delete the writable copy of {0}: {1}", name, e.Message);
+            deleted = false;
         }
         if (m_LocalAssetsVersionDic != null && m_LocalAssetsVersionDic.Remove(name)) LocalAssetsManager.SaveVersionFile(m_LocalAssetsVersionDic);
+        return deleted;
     }
 
     public void OnDownloadMulitComplete()

@@ -153,6 +153,23 @@ public sealed class WebRequestTests : IClassFixture<WebRequestTests.ServerFixtur
     }
 
     [Fact]
+    public void A_redirect_is_followed_without_the_callers_credentials()
+    {
+        // The server is shared: this request's own lines are told apart by a mark of their own.
+        string mark = Guid.NewGuid().ToString("N");
+        using var req = WebRequest.Get(_server.BaseUrl + "/hops/1");
+        req.SetRequestHeader("Authorization", "Bearer secret");
+        req.SetRequestHeader("X-Req", mark);
+        req.SendWebRequest();
+        StepUntil(() => req.isDone);
+        Assert.True(req.result == WebRequestResult.Success, req.error);
+        var first = Assert.Single(_server.Requests, r => r.Headers["X-Req"] == mark && r.PathAndQuery == "/hops/1");
+        var last = Assert.Single(_server.Requests, r => r.Headers["X-Req"] == mark && r.PathAndQuery == "/hello");
+        Assert.Equal("Bearer secret", first.Headers["Authorization"]);
+        Assert.Null(last.Headers["Authorization"]);
+    }
+
+    [Fact]
     public void RefusedPort_IsAConnectionError()
     {
         using var req = WebRequest.Get("http://127.0.0.1:" + LoopbackHttpServer.FreePort() + "/x");

@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-/// <summary>A headless host with a recording device installed, and the render state put back afterwards.</summary>
+/// <summary>A headless host with a recording device installed; the host puts the render state back.</summary>
 internal sealed class RenderScope : IDisposable
 {
     public RenderScope(int width = 800, int height = 600)
@@ -12,8 +12,6 @@ internal sealed class RenderScope : IDisposable
         device = new NullGraphicsDevice(width, height);
         Graphics.activeDevice = device;
         Screen.SetSize(width, height);
-        Engine.EngineTestSeam.ResetRendering();
-        Shader.ClearGlobals();
         host.loop.render = () => RenderSystem.RenderFrame(device);
     }
 
@@ -33,9 +31,6 @@ internal sealed class RenderScope : IDisposable
 
     public void Dispose()
     {
-        Graphics.activeDevice = null;
-        Engine.EngineTestSeam.ResetRendering();
-        Shader.ClearGlobals();
         host.Dispose();
     }
 }

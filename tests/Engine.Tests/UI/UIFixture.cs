@@ -14,9 +14,7 @@ internal sealed class UIFixture : IDisposable
 
     public UIFixture(int width = 1280, int height = 720)
     {
-        Engine.EngineTestSeam.ResetInput();
         Screen.SetSize(width, height);
-        Graphics.activeDevice = null;
         Input.SetSource(input);
         host.scriptedInput = Input.Update;
     }
@@ -68,8 +66,5 @@ internal sealed class UIFixture : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Engine.EngineTestSeam.ResetInput();
-        Graphics.activeDevice = null;
-        Screen.SetSize(1280, 720);
     }
 }

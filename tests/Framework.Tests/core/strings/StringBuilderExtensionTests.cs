@@ -14,6 +14,9 @@ public class StringBuilderExtensionTests
     {
         { "int int, placeholders reused", sb => sb.AppendFormatNoGC_Int_Int("{1}-{0}-{1}", 7, -3), "-3-7--3" },
         { "int", sb => sb.AppendFormatNoGC_Int("n={0}", int.MinValue), "n=-2147483648" },
+        { "int, placeholder past the arguments kept", sb => sb.AppendFormatNoGC_Int("{1}{0}", 5), "{1}5" },
+        { "int int, every digit count", sb => sb.AppendFormatNoGC_Int_Int("{0} {1}", 0, int.MaxValue), "0 2147483647" },
+        { "int int, other braces", sb => sb.AppendFormatNoGC_Int_Int("{01}|{x}|{2}|{", 3, 4), "4|{x}|{2}|{" },
         { "int string", sb => sb.AppendFormatNoGC_Int_String("{0}:{1}", 4, "x"), "4:x" },
         { "string int", sb => sb.AppendFormatNoGC_String_Int("{0}:{1}", "x", 4), "x:4" },
         { "string string", sb => sb.AppendFormatNoGC_String_String("{1}{0}", "a", "b"), "ba" },

@@ -126,30 +126,30 @@ public sealed class BootWatch : MonoBehaviour
         {
             // The last procedure runs the start hook as it enters; no hook means no module took over.
             Outcome = GameEntry.ActionStart != null
-                ? new Result(BootRoad.ExitStarted, "boot road: the gameplay module's start hook ran after " + seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s ("
+                ? new Result(ExitCodes.Ok, "boot road: the gameplay module's start hook ran after " + seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s ("
                     + SinceProcessStart() + " s since the process started" + DownloadTime() + ").")
-                : new Result(BootRoad.ExitModuleRefused, "boot road: the gameplay module was refused or set no start hook.");
+                : new Result(ExitCodes.ModuleRefused, "boot road: the gameplay module was refused or set no start hook.");
             return;
         }
         if (_updateUrl != null)
         {
-            Outcome = new Result(BootRoad.ExitNeedUpdateApp, "boot road: a newer app version is needed (" + _updateUrl + ").");
+            Outcome = new Result(ExitCodes.NeedUpdateApp, "boot road: a newer app version is needed (" + _updateUrl + ").");
             return;
         }
         if (_storage != null)
         {
             // A full or read-only data folder does not mend itself while nobody is there to make room.
-            Outcome = new Result(_storage.Kind == StorageFault.FaultKind.ReadOnly ? BootRoad.ExitReadOnly : BootRoad.ExitDiskFull, "boot road: " + _storage.Message);
+            Outcome = new Result(_storage.Kind == StorageFault.FaultKind.ReadOnly ? ExitCodes.ReadOnly : ExitCodes.DiskFull, "boot road: " + _storage.Message);
             return;
         }
-        if (Confirm(_noNetwork, "no network", BootRoad.ExitNoNetwork, "no network after " + _retries + " retries.")) return;
-        if (Confirm(_downloadFailed, "the content download failed", BootRoad.ExitDownloadFailed, "the content download failed after " + _retries + " retries.")) return;
-        if (Confirm(_codeRefused, "the gameplay module was refused", BootRoad.ExitModuleRefused,
+        if (Confirm(_noNetwork, "no network", ExitCodes.NoNetwork, "no network after " + _retries + " retries.")) return;
+        if (Confirm(_downloadFailed, "the content download failed", ExitCodes.DownloadFailed, "the content download failed after " + _retries + " retries.")) return;
+        if (Confirm(_codeRefused, "the gameplay module was refused", ExitCodes.ModuleRefused,
             "the gameplay module was refused after " + _retries + " retries: " + _refusal)) return;
         if (Environment.TickCount64 > _deadline)
         {
             string where = GameEntry.Procedure?.CurrProcedure?.GetType().Name ?? "no procedure";
-            Outcome = new Result(BootRoad.ExitTimeout, "boot road: timed out after " + (_deadline - _started) / 1000 + " s in " + where + ".");
+            Outcome = new Result(ExitCodes.Timeout, "boot road: timed out after " + (_deadline - _started) / 1000 + " s in " + where + ".");
         }
     }
 

@@ -59,9 +59,10 @@ public static class UIGalleryControls
 
     private static void BuildScrollList(Transform page)
     {
-        var panel = Section(page, "Scroll List", "ScrollRectEx · 1,000 条目 entries", new Rect(20, 64, 280, 316));
+        var v = ListView;
+        var panel = Section(page, "Scroll List", "ScrollRectEx · 1,000 条目 entries", new Rect(v.x - 6, v.y - 26, v.width + 12, v.height + 32));
         var model = Row("Entry", new Vector2(260, 32));
-        var list = ScrollView(panel, "List View", new Rect(6, 26, 268, 284), out var container);
+        var list = ScrollView(panel, "List View", new Rect(6, 26, v.width, v.height), out var container);
         var ex = list.gameObject.AddComponent<ScrollRectEx>();
         ex.layoutType = ListViewLayoutType.Vertical;
         ex.listContainer = container;
@@ -126,8 +127,9 @@ public static class UIGalleryControls
 
     private static void BuildPager(Transform page)
     {
-        var panel = Section(page, "Pager", "CGUISroChange 翻页 pager", new Rect(316, 392, 256, 252));
-        var view = ScrollView(panel, "Pager View", new Rect(8, 26, 240, 190), out var content);
+        var v = PagerView;
+        var panel = Section(page, "Pager", "CGUISroChange 翻页 pager", new Rect(v.x - 8, v.y - 26, v.width + 16, 252));
+        var view = ScrollView(panel, "Pager View", new Rect(8, 26, v.width, v.height), out var content);
         var scroll = view.GetComponent<ScrollRect>()!;
         scroll.vertical = false;
         // The pager eases to its page itself; a glide of the scroll rect's own would fight it.

@@ -15,17 +15,8 @@ namespace Launcher;
 /// </summary>
 public sealed class BootRoad : IDisposable
 {
-    public const int ExitStarted = 0;
-    public const int ExitTimeout = 4;
-    public const int ExitModuleRefused = 5;
-    public const int ExitNoNetwork = 6;
-    public const int ExitNeedUpdateApp = 7;
-    public const int ExitNoScene = 8;
-    public const int ExitDownloadFailed = 9;
-    public const int ExitDiskFull = 10;
-    public const int ExitReadOnly = 11;
-
-    /// <summary>The headless road's frame length in milliseconds.</summary>
+    /// <summary>The headless road's frame length in milliseconds: short, since steps that take one frame each (a
+    /// code asset per frame, say) then end sooner, and waiting on the network costs little.</summary>
     public const int HeadlessFrameMs = 4;
 
     private readonly BootOptions _options;
@@ -137,26 +128,24 @@ public sealed class BootRoad : IDisposable
     /// <summary>Runs the road on the null device in real time until the start hook ran or a reason to stop; returns the exit code.</summary>
     public int RunHeadless(Func<bool> loadScene)
     {
-        using var loop = new EngineLoop(new SystemClock());
-        var device = new NullGraphicsDevice { recordDetails = false };
-        Graphics.activeDevice = device;
-        loop.render = () => RenderSystem.RenderFrame(device);
+        using var host = HeadlessHost.RealTime(HeadlessFrameMs / 1000.0);
+        host.UseNullDevice();
         try
         {
             Prepare();
             if (!loadScene() || !Apply())
             {
                 Console.Error.WriteLine("boot road: the start scene did not load.");
-                return ExitNoScene;
+                return ExitCodes.NoScene;
             }
             var watch = new GameObject("BootWatch").AddComponent<BootWatch>();
             watch.Configure(_options);
-            return RunUntil(loop, () => watch.Outcome, "boot road");
+            return RunUntil(host, () => watch.Outcome, "boot road");
         }
         catch (Exception e)
         {
             Console.Error.WriteLine("boot road: " + e.GetType().Name + ": " + e.Message);
-            return 1;
+            return ExitCodes.Failed;
         }
     }
 
@@ -166,49 +155,42 @@ public sealed class BootRoad : IDisposable
     /// </summary>
     public int RunDemoHeadless()
     {
-        using var loop = new EngineLoop(new SystemClock());
-        var device = new NullGraphicsDevice { recordDetails = false };
-        Graphics.activeDevice = device;
-        loop.render = () => RenderSystem.RenderFrame(device);
+        using var host = HeadlessHost.RealTime(HeadlessFrameMs / 1000.0);
+        host.UseNullDevice();
         try
         {
             DemoScene.Build(PrepareDemo());
             long deadline = Environment.TickCount64 + _options.TimeoutSeconds * 1000L;
             // A few frames past the entry, so what the scene creates on entering has arrived (or failed) too.
             int settle = 30;
-            return RunUntil(loop, () =>
+            return RunUntil(host, () =>
             {
                 if (PlinthFramework.Script.Demo.GameEntry.Scene?.CurrScene is QVFramework.BaseScene { SceneId: 1, enabled: true } && --settle == 0)
-                    return new BootWatch.Result(ExitStarted, "demo: scene 1 entered");
-                return Environment.TickCount64 > deadline ? new BootWatch.Result(ExitTimeout, "demo: scene 1 not entered after " + _options.TimeoutSeconds + " s") : null;
+                    return new BootWatch.Result(ExitCodes.Ok, "demo: scene 1 entered");
+                return Environment.TickCount64 > deadline ? new BootWatch.Result(ExitCodes.Timeout, "demo: scene 1 not entered after " + _options.TimeoutSeconds + " s") : null;
             }, "demo");
         }
         catch (Exception e)
         {
             Console.Error.WriteLine("demo: " + e.GetType().Name + ": " + e.Message);
-            return 1;
+            return ExitCodes.Failed;
         }
     }
 
-    private static int RunUntil(EngineLoop loop, Func<BootWatch.Result?> outcomeOf, string who)
+    // Real-time frames: HTTP time-outs and download progress run on the same clock as a windowed run.
+    private static int RunUntil(HeadlessHost host, Func<BootWatch.Result?> outcomeOf, string who)
     {
-        while (!loop.hasQuit)
+        while (!host.loop.hasQuit)
         {
-            long frameStart = Environment.TickCount64;
-            loop.Tick();
+            host.Step();
             if (outcomeOf() is { } outcome)
             {
-                if (outcome.Code == ExitStarted) Console.WriteLine(outcome.Message);
+                if (outcome.Code == ExitCodes.Ok) Console.WriteLine(outcome.Message);
                 else Console.Error.WriteLine(outcome.Message);
-                loop.Quit();
+                host.loop.Quit();
                 Console.WriteLine(who + ": peak memory " + PeakMemoryMiB() + " MiB");
                 return outcome.Code;
             }
-            // Real-time frames: HTTP time-outs and download progress run on the same clock as a windowed run.
-            // Nothing is presented, so frames need not wait for a display's pace: steps that take one frame
-            // each (a code asset per frame, say) end sooner, and waiting on the network costs little.
-            long left = HeadlessFrameMs - (Environment.TickCount64 - frameStart);
-            if (left > 0) Thread.Sleep((int)left);
         }
         return Application.exitCode;
     }

@@ -1,0 +1,48 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Xunit;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// A theory that runs the launcher on a small file system of its own (<see cref="Road.RunOnSmallDiskAsync"/>);
+/// skipped, and said so, on a machine that lets no user mount one in a private namespace.
+/// </summary>
+public sealed class SmallDiskTheoryAttribute : TheoryAttribute
+{
+    private static readonly Lazy<string?> Missing = new(Probe);
+
+    public SmallDiskTheoryAttribute()
+    {
+        if (Missing.Value is { } why) Skip = "no small file system for the data folder on this machine: " + why;
+    }
+
+    // The same mount the runs make, on a folder of its own.
+    private static string? Probe()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "e2e-mount-probe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var psi = new ProcessStartInfo("unshare") { RedirectStandardError = true, UseShellExecute = false };
+            foreach (string a in new[] { "-rm", "sh", "-c", "mount -t tmpfs -o size=64k tmpfs \"$0\"", dir }) psi.ArgumentList.Add(a);
+            using var process = Process.Start(psi)!;
+            var error = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(60_000))
+            {
+                process.Kill(true);
+                return "unshare did not end";
+            }
+            return process.ExitCode == 0 ? null : "unshare -rm failed: " + error.Result.Trim();
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return "unshare cannot run: " + e.Message;
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

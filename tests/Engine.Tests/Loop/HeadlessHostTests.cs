@@ -1,0 +1,50 @@
+using System;
+using System.Diagnostics;
+using Engine.Rendering;
+using Xunit;
+
+namespace Engine.Tests.Loop;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class HeadlessHostTests
+{
+    [Fact]
+    public void ANewHost_StartsFromCleanRenderState_WhateverTheLastOneLeft()
+    {
+        int stale = 0;
+        using (new HeadlessHost())
+        {
+            Graphics.activeDevice = new NullGraphicsDevice(64, 32);
+            Screen.SetSize(64, 32);
+            Shader.SetGlobalFloat("_LeftOver", 3f);
+            RenderSystem.endCameraRendering += _ => stale++;
+        }
+        using var host = new HeadlessHost();
+        Assert.Null(Graphics.activeDevice);
+        Assert.Equal((1280, 720), (Screen.width, Screen.height));
+        Assert.Equal(0, Shader.globals.count);
+
+        var device = new NullGraphicsDevice();
+        Graphics.activeDevice = device;
+        host.loop.render = () => RenderSystem.RenderFrame(device);
+        new GameObject("camera").AddComponent<Camera>();
+        host.Step();
+        Assert.Equal(1, device.frameCount);
+        Assert.Equal(0, stale);
+    }
+
+    [Fact]
+    public void RealTimeHost_RunsOnTheSystemClockAtItsFramePace_AndKeepsNoConsoleRecord()
+    {
+        using var host = HeadlessHost.RealTime(0.02);
+        NullGraphicsDevice device = host.UseNullDevice();
+        var watch = Stopwatch.StartNew();
+        host.Step(5);
+        Assert.True(watch.ElapsedMilliseconds >= 80, watch.ElapsedMilliseconds + " ms for five 20 ms frames");
+        Assert.True(Time.realtimeSinceStartup > 0.05f);
+        Assert.Equal(5, device.frameCount);
+        Debug.Log("not kept");
+        Assert.Empty(host.log.Entries);
+        Assert.Throws<InvalidOperationException>(() => host.clock);
+    }
+}

@@ -30,9 +30,7 @@ public sealed class HeadlessHostTests
         QualitySettings.SetQualityLevel(6);
         QualitySettings.SetQualityLevel(3);
 
-        var device = new NullGraphicsDevice();
-        Graphics.activeDevice = device;
-        host.loop.render = () => RenderSystem.RenderFrame(device);
+        NullGraphicsDevice device = host.UseDevice(new NullGraphicsDevice());
         new GameObject("camera").AddComponent<Camera>();
         host.Step();
         Assert.Equal(1, device.frameCount);

@@ -192,9 +192,11 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         string tmp = rig.LocalRoot + "/big.ab.tmp";
         Assert.True(rig.RunUntil(() => File.Exists(tmp) && new FileInfo(tmp).Length > 400_000, 30));
 
-        // The downloader is disposed and the service's state dropped, as when the process ends.
+        // The downloader is disposed and the service's state dropped, as when the process ends; the aborted
+        // attempt's last bytes are on disk once its thread has ended.
+        var threads = rig.A.Download.Running!.Threads.ToArray();
         rig.Restart();
-        System.Threading.Thread.Sleep(300);
+        Assert.True(System.Threading.SpinWait.SpinUntil(() => threads.All(t => t.HasEnded), 30_000), "the download threads did not end");
         long kept = new FileInfo(tmp).Length;
         Assert.InRange(kept, 400_000, (3 << 20) - 1);
         _cdn.Server.Faults.ClearAll();

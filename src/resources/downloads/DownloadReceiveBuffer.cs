@@ -25,7 +25,7 @@ internal sealed class DownloadReceiveBuffer : DownloadHandler
     public DownloadReceiveBuffer()
     {
         _hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-        _hashPipe = new HashPipe(4, 128 << 10);
+        _hashPipe = new HashPipe(4, 64 << 10);
     }
 
     /// <summary>Bytes received and written so far.</summary>

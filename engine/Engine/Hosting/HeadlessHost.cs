@@ -26,7 +26,6 @@ public sealed class HeadlessHost : IDisposable
     {
         if (!(frameDelta > 0)) throw new ArgumentOutOfRangeException(nameof(frameDelta), "A frame takes some time.");
         this.frameDelta = frameDelta;
-        this.realTime = realTime;
         _fake = realTime ? null : new FakeClock();
         _time = _fake is null ? new SystemClock() : _fake;
         EngineState.ResetAll(_time, application: false);
@@ -42,7 +41,7 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public static HeadlessHost RealTime(double frameSeconds) => new(frameSeconds, realTime: true);
 
-    public bool realTime { get; }
+    public bool realTime => _fake is null;
 
     public EngineLoop loop => _loop;
 

@@ -20,11 +20,13 @@ public sealed class HeadlessHostTests
             RenderSystem.endCameraRendering += _ => stale++;
             QualitySettings.SetQualityLevel(0);
             QualitySettings.levelChanged += _ => stale++;
+            LayerMask.SetLayerName(9, "Left Over");
         }
         using var host = new HeadlessHost();
         Assert.Null(Graphics.activeDevice);
         Assert.Equal((1280, 720), (Screen.width, Screen.height));
         Assert.Equal(0, Shader.globals.count);
+        Assert.Equal(-1, LayerMask.NameToLayer("Left Over"));
         Assert.Equal(3, QualitySettings.GetQualityLevel());
         Assert.Equal((0, FilterMode.Trilinear, 1f), (QualitySettings.antiAliasing, QualitySettings.maxTextureFilter, QualitySettings.effectResolutionScale));
         QualitySettings.SetQualityLevel(6);

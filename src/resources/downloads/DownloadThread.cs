@@ -18,6 +18,7 @@ public class DownloadThread
     private int _retryCount;
     private bool _downloadRetryFailed;
     private volatile bool _isAbort;
+    private volatile bool _ended;
 
     internal Func<IFileDownloader> DownloaderFactory = static () => new FileDownloader();
 
@@ -37,8 +38,12 @@ public class DownloadThread
         _isAbort = false;
     }
 
+    /// <summary>True once the worker has left its loop; it writes no file after that.</summary>
+    internal bool HasEnded => _ended;
+
     public void Start()
     {
+        _ended = false;
         _thread = new Thread(ThreadFunc) { IsBackground = true, Name = "DownloadThread" };
         _thread.Start();
     }
@@ -61,6 +66,18 @@ public class DownloadThread
     }
 
     private void ThreadFunc()
+    {
+        try
+        {
+            Work();
+        }
+        finally
+        {
+            _ended = true;
+        }
+    }
+
+    private void Work()
     {
         IFileDownloader? downloader = _downloader;
         var pipelined = downloader as IPipelinedFileDownloader;

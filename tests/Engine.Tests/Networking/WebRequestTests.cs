@@ -104,6 +104,24 @@ public sealed class WebRequestTests : IClassFixture<WebRequestTests.ServerFixtur
         Assert.Contains(_server.Requests, r => r.Method == "PUT" && r.Headers["Content-Type"] == "application/octet-stream");
     }
 
+    [Fact]
+    public void ARequestSentAfterAnother_ReachesTheServerOnlyOnceTheFirstHasEnded()
+    {
+        using var first = WebRequest.Get(_server.BaseUrl + "/slow");
+        using var second = WebRequest.Get(_server.BaseUrl + "/hello?after");
+        first.SendWebRequest();
+        second.SendWebRequest(first);
+        StepUntil(() =>
+        {
+            if (!first.isDone) Assert.DoesNotContain(_server.Requests, r => r.PathAndQuery == "/hello?after");
+            return first.isDone;
+        });
+        StepUntil(() => second.isDone);
+        Assert.Equal(WebRequestResult.Success, first.result);
+        Assert.Equal(WebRequestResult.Success, second.result);
+        Assert.Equal("hello", second.downloadHandler!.text);
+    }
+
     [Theory]
     [InlineData(404)]
     [InlineData(500)]

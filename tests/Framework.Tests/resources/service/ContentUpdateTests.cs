@@ -144,7 +144,7 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         {
             Assert.True(rig.RunUntil(() => rig.Events.Contains("Failed"), 30), label);
             Assert.False(File.Exists(target), label);
-            Assert.False(File.Exists(target + ".tmp"), label);
+            AssertNoTemporaryFileBetweenAttempts(rig, pub.ResVersion + "/Android/faulty.ab", target + ".tmp", label);
             Assert.DoesNotContain("ResourceComplete", rig.Events);
             // The player retries once the network is fixed: the running download goes on and completes.
             _cdn.Server.Faults.ClearAll();
@@ -153,6 +153,29 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         Assert.Equal(bad.MD5, Md5(target));
         AssertInstalled(rig, pub);
         if (label == "throttle") Assert.Contains("Low", rig.Events);
+    }
+
+    /// <summary>
+    /// The download goes on after it reported the failure, so a retry may hold a fresh temporary file at any moment:
+    /// the file is looked for between two attempts, while the record waits for its retry and the server saw no
+    /// request around the look.
+    /// </summary>
+    private void AssertNoTemporaryFileBetweenAttempts(ResourceRig rig, string key, string tmp, string label)
+    {
+        DownloadTaskData? record = rig.A.Download.Running?.Tasks.FirstOrDefault(t => t.FilePath == "faulty.ab");
+        Assert.NotNull(record);
+        bool Between() => record.Progress is DownloadProgress.RetryWaiting or DownloadProgress.Failed;
+        bool? leftOver = null;
+        Assert.True(rig.RunUntil(() =>
+        {
+            int requests = _cdn.Server.Faults.Requests(key);
+            if (!Between()) return false;
+            bool exists = File.Exists(tmp);
+            if (!Between() || _cdn.Server.Faults.Requests(key) != requests) return false;
+            leftOver = exists;
+            return true;
+        }, 30), label + ": the record was never seen between two attempts");
+        Assert.False(leftOver, label);
     }
 
     [Fact]
@@ -169,9 +192,11 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         string tmp = rig.LocalRoot + "/big.ab.tmp";
         Assert.True(rig.RunUntil(() => File.Exists(tmp) && new FileInfo(tmp).Length > 400_000, 30));
 
-        // The downloader is disposed and the service's state dropped, as when the process ends.
+        // The downloader is disposed and the service's state dropped, as when the process ends; the aborted
+        // attempt's last bytes are on disk once its thread has ended.
+        var threads = rig.A.Download.Running!.Threads.ToArray();
         rig.Restart();
-        System.Threading.Thread.Sleep(300);
+        Assert.True(System.Threading.SpinWait.SpinUntil(() => threads.All(t => t.HasEnded), 30_000), "the download threads did not end");
         long kept = new FileInfo(tmp).Length;
         Assert.InRange(kept, 400_000, (3 << 20) - 1);
         _cdn.Server.Faults.ClearAll();

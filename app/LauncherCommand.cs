@@ -6,23 +6,6 @@ using System.IO;
 
 namespace Launcher;
 
-/// <summary>What one command line asks the launcher to do.</summary>
-public sealed record LaunchOptions(
-    BootOptions Boot,
-    bool Headless,
-    int? Frames,
-    string? Screenshot,
-    string? BootShots,
-    bool TestScene,
-    bool UIGallery,
-    bool PostFx,
-    bool Reflection,
-    bool Demo,
-    bool LogInput,
-    bool Bench,
-    string? Cameras,
-    int? Quality);
-
 /// <summary>
 /// The launcher's command line: one root command with every option the README lists. A malformed or unknown
 /// option ends the run with one line on the error stream and <see cref="ExitCodes.BadOption"/>.
@@ -120,10 +103,6 @@ public sealed class LauncherCommand
     {
         Description = "Writes presses, releases and wheel notches to the console.",
     };
-    private readonly Option<bool> _bench = new("--bench")
-    {
-        Description = "Compares sprite frame rates and text allocations in a window.",
-    };
 
     public LauncherCommand()
     {
@@ -134,7 +113,7 @@ public sealed class LauncherCommand
         foreach (Option option in new Option[]
                  {
                      _headless, _env, _server, _dataDir, _mode, _timeout, _retries, _bootShots,
-                     _frames, _testScene, _uiGallery, _postFx, _reflection, _cameras, _quality, _demo, _screenshot, _logInput, _bench,
+                     _frames, _testScene, _uiGallery, _postFx, _reflection, _cameras, _quality, _demo, _screenshot, _logInput,
                  })
             Root.Options.Add(option);
     }
@@ -180,7 +159,6 @@ public sealed class LauncherCommand
             result.GetValue(_reflection),
             result.GetValue(_demo),
             result.GetValue(_logInput),
-            result.GetValue(_bench),
             result.GetValue(_cameras),
             result.GetValue(_quality));
     }

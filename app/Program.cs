@@ -16,24 +16,33 @@ public static class Program
         if (options is null) return exitCode;
         using var road = new BootRoad(options.Boot);
         bool forceTestScene = options.PostFx || options.TestScene;
-        if (options.Bench) return Engine.Desktop.DesktopBenchmark.Run(Console.Out);
-        if (options.Quality is int level) QualitySettings.SetQualityLevel(level);
+        // Once the host is made: a new host starts from the default quality level.
+        void ApplyQuality()
+        {
+            if (options.Quality is int level) QualitySettings.SetQualityLevel(level);
+        }
         bool showcase = forceTestScene || options.UIGallery || options.Reflection || options.Cameras is not null;
         if (options.Headless && options.Frames is null && !showcase && !options.Demo)
-            return road.RunHeadless(StartScene.Load);
+            return road.RunHeadless(() =>
+            {
+                ApplyQuality();
+                return StartScene.Load();
+            });
         if (options.Headless && options.Frames is null && options.Demo && !showcase)
-            return road.RunDemoHeadless();
+            return road.RunDemoHeadless(ApplyQuality);
         if (options.Headless)
         {
             if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot has no effect with --headless: the null device draws nothing.");
             return RunHeadlessFrames(options.Frames, () =>
             {
+                ApplyQuality();
                 LoadScenes(road, options);
                 if (options.PostFx) PostFxScene.Install();
             });
         }
         return RunWindow(options.Frames, options.Screenshot, device =>
         {
+            ApplyQuality();
             LoadScenes(road, options);
             if (options.BootShots != null) new GameObject("BootShots").AddComponent<BootShots>().Configure(options.BootShots, device.RequestScreenshot);
             if (options.PostFx) PostFxScene.Install();

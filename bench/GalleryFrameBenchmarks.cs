@@ -22,11 +22,7 @@ public class GalleryFrameBenchmarks
     {
         _host = new HeadlessHost();
         Debug.SetSinks();
-        Engine.EngineTestSeam.ResetInput();
-        Screen.SetSize(1280, 720);
-        var device = new NoDevice();
-        Graphics.activeDevice = device;
-        _host.loop.render = () => RenderSystem.RenderFrame(device);
+        _host.UseDevice(new NoDevice());
         UIGallery.Build();
         _list = GameObject.Find("Gallery Canvas")!.transform.Find("Page Framework/Scroll List/List View")!
             .GetComponent<ScrollRectEx>()!.listContainer!;

@@ -27,10 +27,7 @@ public class UICanvasFrameBenchmarks
     {
         _host = new HeadlessHost();
         Debug.SetSinks();
-        Screen.SetSize(1280, 720);
-        var device = new NoDevice();
-        Graphics.activeDevice = device;
-        _host.loop.render = () => RenderSystem.RenderFrame(device);
+        _host.UseDevice(new NoDevice());
         var canvasGo = new GameObject("Canvas", typeof(RectTransform));
         _canvas = canvasGo.AddComponent<Canvas>();
         var font = FindFont();

@@ -21,6 +21,8 @@ public sealed class NginxHost : IDisposable
         _process = process;
         _prefix = prefix;
         Port = port;
+        // nginx outlives a benchmark that exits without disposing it (an exception, a return from Main).
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
     }
 
     public int Port { get; }
@@ -111,8 +113,11 @@ public sealed class NginxHost : IDisposable
         }
     }
 
+    private int _disposed;
+
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         try
         {
             if (!_process.HasExited)

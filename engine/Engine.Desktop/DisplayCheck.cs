@@ -10,9 +10,6 @@ namespace Engine.Desktop;
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>Exit code of a program that needed a window and found no display.</summary>
-    public const int NoDisplayExitCode = 3;
-
     /// <returns>Null when a display is reachable, else a one-line reason.</returns>
     public static string? FindProblem()
     {

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Linq;
+using System.Reflection;
 using System.Text.RegularExpressions;
 using System.Threading.Tasks;
 using Xunit;
@@ -46,6 +47,30 @@ public sealed class CommandLineTests
         var readme = ReadmeOptions();
         Assert.Equal(readme.Keys.OrderBy(k => k, StringComparer.Ordinal), help.Keys.OrderBy(k => k, StringComparer.Ordinal));
         foreach (var (name, value) in readme) Assert.True(value == help[name], name + ": README says '" + value + "', --help says '" + help[name] + "'");
+    }
+
+    [Fact]
+    public void README_exit_code_table_lists_every_code_of_ExitCodes_and_no_other()
+    {
+        // The built launcher's table, read without running it: its constants need none of its references.
+        var codes = Assembly.LoadFrom(LauncherRun.LauncherDll).GetType("Launcher.ExitCodes", throwOnError: true)!
+            .GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(int))
+            .Select(f => (int)f.GetRawConstantValue()!)
+            .ToList();
+        Assert.Equal(codes.Count, codes.Distinct().Count());
+
+        string readme = Path.Combine(Publication.RepoContentDir, "..", "README.md");
+        var rows = new List<int>();
+        bool inTable = false;
+        foreach (string line in File.ReadLines(readme))
+        {
+            if (line.StartsWith("| code | meaning |", StringComparison.Ordinal)) inTable = true;
+            else if (inTable && !line.StartsWith('|')) break;
+            else if (inTable && Regex.Match(line, @"^\| (\d+) \| \S") is { Success: true } row) rows.Add(int.Parse(row.Groups[1].Value));
+        }
+        Assert.True(rows.Count > 0, "no exit-code table found in " + readme);
+        Assert.Equal(codes.Order(), rows);
     }
 
     /// <summary>Every option in the first column of the README's option tables, with the name of its value ("" for a flag).</summary>

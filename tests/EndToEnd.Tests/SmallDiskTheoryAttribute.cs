@@ -25,16 +25,16 @@ public sealed class SmallDiskTheoryAttribute : TheoryAttribute
         Directory.CreateDirectory(dir);
         try
         {
-            var psi = new ProcessStartInfo("unshare") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            var psi = new ProcessStartInfo("unshare") { RedirectStandardError = true, UseShellExecute = false };
             foreach (string a in new[] { "-rm", "sh", "-c", "mount -t tmpfs -o size=64k tmpfs \"$0\"", dir }) psi.ArgumentList.Add(a);
             using var process = Process.Start(psi)!;
-            string error = process.StandardError.ReadToEnd();
+            var error = process.StandardError.ReadToEndAsync();
             if (!process.WaitForExit(60_000))
             {
                 process.Kill(true);
                 return "unshare did not end";
             }
-            return process.ExitCode == 0 ? null : "unshare -rm failed: " + error.Trim();
+            return process.ExitCode == 0 ? null : "unshare -rm failed: " + error.Result.Trim();
         }
         catch (System.ComponentModel.Win32Exception e)
         {

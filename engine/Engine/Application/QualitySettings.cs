@@ -43,6 +43,17 @@ public static class QualitySettings
 
     public static int vSyncCount { get; set; }
 
+    /// <summary>Back to the default level and its settings, with no listeners: a new host starts from these.</summary>
+    internal static void ResetState()
+    {
+        levelChanged = null;
+        vSyncCount = 0;
+        _level = DefaultLevel;
+        antiAliasing = AntiAliasingByLevel[DefaultLevel];
+        maxTextureFilter = TextureFilterByLevel[DefaultLevel];
+        effectResolutionScale = EffectScaleByLevel[DefaultLevel];
+    }
+
     /// <summary>
     /// Multisamples per pixel for every camera's drawing, into the screen or a render texture: 0 (off), 2, 4 or 8.
     /// Other values take the next lower of those; a device that offers fewer uses its most.

@@ -37,6 +37,7 @@ internal static class EngineState
         RenderSystem.ResetState();
         Rendering.VolumeManager.instance.ResetState();
         Shader.ClearGlobals();
+        QualitySettings.ResetState();
         Graphics.activeDevice = null;
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }

@@ -76,10 +76,13 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Draws every frame on a null device that keeps no details of its draws; returns it.</summary>
-    public NullGraphicsDevice UseNullDevice()
+    public NullGraphicsDevice UseNullDevice() => UseDevice(new NullGraphicsDevice { recordDetails = false });
+
+    /// <summary>Makes <paramref name="device"/> the active device, sized as the screen, and draws every frame on it; returns it.</summary>
+    public T UseDevice<T>(T device) where T : IGraphicsDevice
     {
-        var device = new NullGraphicsDevice { recordDetails = false };
         Graphics.activeDevice = device;
+        Screen.SetSize(device.width, device.height);
         _loop.render = () => RenderSystem.RenderFrame(device);
         return device;
     }

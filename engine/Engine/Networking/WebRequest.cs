@@ -51,6 +51,7 @@ public sealed class WebRequest : IDisposable
 
     private CancellationTokenSource? _cts;
     private WebRequestAsyncOperation? _operation;
+    private Task? _transfer;
     private volatile bool _aborted;
     private bool _disposed;
 
@@ -181,7 +182,13 @@ public sealed class WebRequest : IDisposable
     }
 
     /// <summary>Starts the transfer; call once, on the main thread.</summary>
-    public WebRequestAsyncOperation SendWebRequest()
+    public WebRequestAsyncOperation SendWebRequest() => SendWebRequest(null);
+
+    /// <summary>
+    /// Sends this request once <paramref name="after"/> has ended (whatever its result), so the two can share one
+    /// kept-alive connection with no gap between them; with no such request, at once. Call once, on the main thread.
+    /// </summary>
+    public WebRequestAsyncOperation SendWebRequest(WebRequest? after)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(WebRequest));
         if (_operation != null) throw new InvalidOperationException("WebRequest: SendWebRequest may be called only once");
@@ -196,7 +203,11 @@ public sealed class WebRequest : IDisposable
         byte[]? body = uploadHandler?.data;
         string? bodyType = uploadHandler?.contentType;
         DownloadHandler? sink = downloadHandler;
-        Task.Run(() => RunAsync(target, verb, headers, body, bodyType, sink, token));
+        Task? previous = after?._transfer;
+        _transfer = previous == null
+            ? Task.Run(() => RunAsync(target, verb, headers, body, bodyType, sink, token))
+            : previous.ContinueWith(_ => RunAsync(target, verb, headers, body, bodyType, sink, token), CancellationToken.None,
+                TaskContinuationOptions.DenyChildAttach, TaskScheduler.Default).Unwrap();
         return op;
     }
 
@@ -279,6 +290,9 @@ public sealed class WebRequest : IDisposable
             }
             foreach (var h in headers)
             {
+                // Credentials are for the address asked, not for wherever its server sends the request on, as the
+                // client's own redirects had it.
+                if (hop > 0 && string.Equals(h.Key, "Authorization", StringComparison.OrdinalIgnoreCase)) continue;
                 if (request.Headers.TryAddWithoutValidation(h.Key, h.Value)) continue;
                 // Content headers (Content-Type and the like) belong to the body; without a body there is nothing to describe.
                 if (request.Content == null) continue;

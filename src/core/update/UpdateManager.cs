@@ -48,10 +48,10 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
     // that is empty, so moving a long queue costs nothing.
     private readonly object _queueLock = new();
     // Made here rather than in Init so that a worker thread that queues early finds a queue.
-    private Queue<Command> _afterLateUpdateQueue = new(8);
+    private CommandQueue<Command> _afterLateUpdateQueue = new();
 
     // Main thread only.
-    private Queue<Command> _afterLateUpdateQueueSafe = new(128);
+    private CommandQueue<Command> _afterLateUpdateQueueSafe = new();
 
     // Additions queued per list since the last run (under _queueLock): the run makes room for them at once instead
     // of growing each list step by step through a burst of registrations.
@@ -78,7 +78,7 @@ public class UpdateManager : Singleton<UpdateManager>, IUpdatable, IFixUpdate, I
         _updateList = new Registrations<IUpdatable>(Config.UpdateListCap);
         _fixUpdateList = new Registrations<IFixUpdate>(Config.FixUpdateListCap);
         _lateUpdateList = new Registrations<ILateUpdate>(Config.LateUpdateListCap);
-        lock (_queueLock) _afterLateUpdateQueue.EnsureCapacity(Config.AfterLateUpdateQueueCap);
+        lock (_queueLock) _afterLateUpdateQueue.Reserve(Config.AfterLateUpdateQueueCap);
         if (QVFramework.OpenAnalysis)
         {
             AnalysisData = new UpdaterAnalysisData();

@@ -38,6 +38,9 @@ public abstract class BaseSocketClient : ISocketClient
     protected readonly object _sendLock = new object();
     protected readonly object _receiveLock = new object();
 
+    /// <summary>Bumped by every connect and disconnect: what was queued for an older attempt is dropped.</summary>
+    protected volatile int _generation;
+
     public virtual void OnUpdate()
     {
         if (!IsConnected) return;
@@ -247,5 +250,55 @@ public abstract class BaseSocketClient : ISocketClient
             }
             return r != FrameReadResult.Broken;
         }
+    }
+
+    // Reports after the frame, on the main thread, unless a newer connect or disconnect came first.
+
+    /// <summary>An address that cannot succeed on a retry: one failed attempt.</summary>
+    protected void QueueUnusableAddress(SocketConfig cfg)
+    {
+        int gen = _generation;
+        UpdateManager.Instance.AfterLateUpdate(() =>
+        {
+            if (gen == _generation) _onConnectComplete?.Invoke(1, cfg.MaxRetryCount, false, false, false);
+        });
+    }
+
+    /// <summary>One attempt's outcome to the connect handler; a failed attempt is followed by the next one.</summary>
+    protected void QueueConnectOutcome(int gen, ushort attemptNo, bool connected, ushort times, Action<bool, bool> startAttempt, Action? first = null)
+    {
+        UpdateManager.Instance.AfterLateUpdate(() =>
+        {
+            if (gen != _generation) return;
+            first?.Invoke();
+            try
+            {
+                _onConnectComplete?.Invoke(attemptNo, SocketCfg!.MaxRetryCount, connected, connected && times == 1, false);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+            if (!connected && gen == _generation && !_isConnected) startAttempt(true, false);
+        });
+    }
+
+    /// <summary>A lost connection: what it received first, then the disconnect handler, then a reconnect.</summary>
+    protected void QueueDisconnected(int gen, int retry, Action<bool, bool> startAttempt)
+    {
+        UpdateManager.Instance.AfterLateUpdate(() =>
+        {
+            if (gen != _generation) return;
+            DispatchPendingMessages();
+            try
+            {
+                _onDisconnected?.Invoke(retry);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+            if (gen == _generation && !_isConnected) startAttempt(true, false);
+        });
     }
 }

@@ -44,7 +44,6 @@ public class SocketClient : BaseSocketClient
     private IPEndPoint? _endPoint;
 
     // Bumped (main thread) by every new connect sequence, Disconnect and Clear: queued retries of an older one do nothing.
-    private volatile int _generation;
 
     // The send chain: the main thread appends, IO threads complete; guarded by a lock on the list itself.
     private readonly List<MMO_MemoryStream> _sendCache = new List<MMO_MemoryStream>();
@@ -112,11 +111,7 @@ public class SocketClient : BaseSocketClient
         {
             // An empty or malformed address cannot succeed on a retry: one failed attempt is reported.
             QVFramework.Debugger?.Error("[SOCKET] cannot connect to '{0}' port {1}: not an IPv4 address or host name", ip, port);
-            int gen = _generation;
-            UpdateManager.Instance.AfterLateUpdate(() =>
-            {
-                if (gen == _generation) _onConnectComplete?.Invoke(1, cfg.MaxRetryCount, false, false, false);
-            });
+            QueueUnusableAddress(cfg);
             return;
         }
         StartAttempt(false, false);
@@ -266,21 +261,8 @@ public class SocketClient : BaseSocketClient
         {
             QVFramework.Debugger?.Info("socket服务器=={0}==第 {1} 次连接失败", _domain, a.Number);
         }
-        int gen = a.Generation;
-        UpdateManager.Instance.AfterLateUpdate(() =>
-        {
-            if (gen != _generation) return;
-            if (timedOut) QVFramework.Debugger?.Info("socket服务器=={0}==第 {1} 次连接超时", _domain, a.Number);
-            try
-            {
-                _onConnectComplete?.Invoke(attemptNo, SocketCfg!.MaxRetryCount, connected, connected && times == 1, false);
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-            if (!connected && gen == _generation && !_isConnected) StartAttempt(true, false);
-        });
+        QueueConnectOutcome(a.Generation, attemptNo, connected, times, StartAttempt,
+            timedOut ? () => QVFramework.Debugger?.Info("socket服务器=={0}==第 {1} 次连接超时", _domain, a.Number) : null);
         // Only after the completion is queued: a connection dropped at once must report its loss after its success.
         if (connected) _ = ReceiveLoopAsync(a);
     }
@@ -340,21 +322,7 @@ public class SocketClient : BaseSocketClient
         }
         if (error != null) QVFramework.Debugger?.Info("Socket服务器=={0}==抛出异常: {1}", _domain, error.Message);
         QVFramework.Debugger?.Info("Socket服务器=={0}==连接被中断 , phase = {1}", _domain, phase);
-        int gen = a.Generation;
-        UpdateManager.Instance.AfterLateUpdate(() =>
-        {
-            if (gen != _generation) return;
-            DispatchPendingMessages();
-            try
-            {
-                _onDisconnected?.Invoke(retry);
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-            if (gen == _generation && !_isConnected) StartAttempt(true, false);
-        });
+        QueueDisconnected(a.Generation, retry, StartAttempt);
     }
 
     private static bool SafeConnected(Socket s)

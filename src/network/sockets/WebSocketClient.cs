@@ -36,7 +36,6 @@ public class WebSocketClient : BaseSocketClient
     private byte[]? _receiveBuffer;
     private MessageFrameReader? _reader;
     private Uri? _uri;
-    private volatile int _generation;
 
     // The socket allows one outstanding send: senders from any thread take turns.
     private readonly object _sendGate = new object();
@@ -85,11 +84,7 @@ public class WebSocketClient : BaseSocketClient
         if (_uri == null)
         {
             QVFramework.Debugger?.Error("[SOCKET] cannot connect to '{0}' port {1}: not a WebSocket address", ip, port);
-            int gen = _generation;
-            UpdateManager.Instance.AfterLateUpdate(() =>
-            {
-                if (gen == _generation) _onConnectComplete?.Invoke(1, cfg.MaxRetryCount, false, false, false);
-            });
+            QueueUnusableAddress(cfg);
             return;
         }
         StartAttempt(false, false);
@@ -316,20 +311,7 @@ public class WebSocketClient : BaseSocketClient
             QVFramework.Debugger?.Info("socket服务器=={0}==第 {1} 次连接失败", _domain, s.Number);
             Abort(s);
         }
-        int gen = s.Generation;
-        UpdateManager.Instance.AfterLateUpdate(() =>
-        {
-            if (gen != _generation) return;
-            try
-            {
-                _onConnectComplete?.Invoke(attemptNo, SocketCfg!.MaxRetryCount, open, open && times == 1, false);
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-            if (!open && gen == _generation && !_isConnected) StartAttempt(true, false);
-        });
+        QueueConnectOutcome(s.Generation, attemptNo, open, times, StartAttempt);
         // Only after the completion is queued: a connection dropped at once must report its loss after its success.
         if (open) _ = ReceiveLoopAsync(s);
     }
@@ -386,21 +368,7 @@ public class WebSocketClient : BaseSocketClient
         }
         QVFramework.Debugger?.Info("Socket服务器=={0}==连接被中断", _domain);
         Abort(s);
-        int gen = s.Generation;
-        UpdateManager.Instance.AfterLateUpdate(() =>
-        {
-            if (gen != _generation) return;
-            DispatchPendingMessages();
-            try
-            {
-                _onDisconnected?.Invoke(retry);
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-            if (gen == _generation && !_isConnected) StartAttempt(true, false);
-        });
+        QueueDisconnected(s.Generation, retry, StartAttempt);
     }
 
     private static void Abort(Session s)

@@ -24,8 +24,7 @@ public class ThreadSocketClient : BaseSocketClient
     private volatile bool _enableThread;
     // Each started worker runs only while it is the latest, so a restart never leaves two writing one queue.
     private volatile int _workerId;
-    // Bumped (main thread) by every connect sequence, Disconnect, Clear and SetConfig: queued steps of an older one do nothing.
-    private volatile int _generation;
+    // The base's generation is bumped (main thread) by every connect sequence, Disconnect, Clear and SetConfig.
 
     /// <summary>Called on the worker thread once per pass with the pass's whole milliseconds.</summary>
     public Action<float>? OnUpdateFunc;

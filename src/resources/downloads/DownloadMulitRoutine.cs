@@ -47,7 +47,16 @@ public class DownloadMulitRoutine
     public ulong DoneSize => m_DoneSize;
     public ulong Speed => m_Speed;
     public IReadOnlyList<DownloadRoutine> Routines => m_Routines;
-    public int WaitingCount => m_Waiting.Count;
+    /// <summary>Files not yet taken by a routine, those already queued on a routine's connection included.</summary>
+    public int WaitingCount
+    {
+        get
+        {
+            int n = m_Waiting.Count;
+            foreach (var r in m_Routines) n += r.QueuedCount;
+            return n;
+        }
+    }
 
     public void BeginDownloadMulit(DownloadManager owner, List<string> paths, Action<int, int, ulong, ulong, ulong>? onUpdate,
         Action<DownloadMulitRoutine>? onComplete, Action<DownloadMulitRoutine>? onFailed)
@@ -94,12 +103,30 @@ public class DownloadMulitRoutine
             m_Routines.Add(routine);
             StartNext(routine);
         }
+        // Queued only once every routine has its first file, so a short list still spreads over the routines.
+        for (int i = 0; i < m_Routines.Count && run == m_Run; i++) FillQueue(m_Routines[i]);
     }
 
     private void StartNext(DownloadRoutine routine)
     {
-        var (path, entry, dest) = m_Waiting.Dequeue();
-        routine.BeginDownload(m_Owner!, path, entry, dest, m_OnFileUpdate, m_OnFileComplete, m_OnFileFailed);
+        var next = routine.QueuedCount > 0 ? routine.FirstQueued : m_Waiting.Dequeue();
+        routine.BeginDownload(m_Owner!, next.Path, next.Entry, next.Dest, m_OnFileUpdate, m_OnFileComplete, m_OnFileFailed);
+    }
+
+    // Files sent behind a routine's current one on its connection, so its transfers do not wait for a poll
+    // between files: at least one, and small ones up to about a megabyte or four files.
+    private const ulong QueueBytes = 1 << 20;
+    private const int QueueFiles = 4;
+
+    private void FillQueue(DownloadRoutine routine)
+    {
+        while (m_Waiting.Count > 0 && routine.IsActive && routine.QueuedCount < QueueFiles
+               && (routine.QueuedCount == 0 || routine.QueuedBytes + m_Waiting.Peek().Entry.Size <= QueueBytes))
+        {
+            var (path, entry, dest) = m_Waiting.Peek();
+            if (!routine.QueueNext(path, entry, dest)) return;
+            m_Waiting.Dequeue();
+        }
     }
 
     /// <summary>Polls every running routine.</summary>
@@ -109,9 +136,16 @@ public class DownloadMulitRoutine
         for (int i = m_Routines.Count - 1; i >= 0; i--)
         {
             if (i >= m_Routines.Count) continue;
-            m_Routines[i].OnUpdate();
-            // A finished list has been emptied, or even handed out again from the pool.
-            if (run != m_Run) return;
+            var routine = m_Routines[i];
+            // A routine whose next file has also arrived already finishes that one in this poll too.
+            for (int k = 0; k <= QueueFiles; k++)
+            {
+                bool done = routine.CurrentDone;
+                routine.OnUpdate();
+                // A finished list has been emptied, or even handed out again from the pool.
+                if (run != m_Run) return;
+                if (!done || i >= m_Routines.Count || !ReferenceEquals(m_Routines[i], routine) || !routine.CurrentDone) break;
+            }
         }
     }
 
@@ -138,9 +172,10 @@ public class DownloadMulitRoutine
     private void FileEnded(DownloadRoutine routine)
     {
         int run = m_Run;
-        if (m_Waiting.Count > 0)
+        if (m_Waiting.Count > 0 || routine.QueuedCount > 0)
         {
             StartNext(routine);
+            FillQueue(routine);
         }
         else
         {

@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using System.Security.Cryptography;
 using System.Threading;
 using Engine;
@@ -6,58 +7,44 @@ using Engine;
 namespace QVFramework;
 
 /// <summary>
-/// Holds what a web request received since the main thread last took it. Two buffers swap places, so taking
-/// allocates nothing once they have grown to a frame's worth; a full buffer holds the request's worker back
-/// instead of growing without end while the main thread is slow. The body's MD5 is taken by a hashing stage beside
-/// the request's worker, so neither a frame nor the receive loop waits for the digest.
+/// Writes what a web request receives into its temporary file as it arrives, on the request's worker, so a frame
+/// pays for no file write however fast the bytes come; the main thread reads the count and reports it. The body's
+/// MD5 is taken by a hashing stage beside the worker, so the receive loop does not wait for the digest either.
 /// </summary>
 internal sealed class DownloadReceiveBuffer : DownloadHandler
 {
-    internal const int MaxPending = 4 << 20;
-
     private readonly object _lock = new();
-    private byte[] _incoming = new byte[64 << 10];
-    private int _incomingLength;
-    private byte[] _taken = new byte[64 << 10];
     private readonly IncrementalHash _hash;
     private readonly HashPipe _hashPipe;
+    private FileStream? _file;
+    private int _flushSize;
+    private int _waitFlush;
     private long _received;
     private bool _closed;
 
     public DownloadReceiveBuffer()
     {
         _hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-        _hashPipe = new HashPipe(4, 128 << 10);
+        _hashPipe = new HashPipe(4, 64 << 10);
     }
 
-    /// <summary>Bytes received by the worker so far, taken or not.</summary>
+    /// <summary>Bytes received and written so far.</summary>
     public long Received => Interlocked.Read(ref _received);
 
-    /// <summary>Takes every byte received since the last call; valid until the next call.</summary>
-    public ReadOnlySpan<byte> Take()
+    /// <summary>Ready for another request, writing into <paramref name="file"/> and flushing every <paramref name="flushSize"/> bytes.</summary>
+    public void Reset(FileStream file, int flushSize)
     {
-        lock (_lock)
-        {
-            (_taken, _incoming) = (_incoming, _taken);
-            int n = _incomingLength;
-            _incomingLength = 0;
-            Monitor.PulseAll(_lock);
-            return new ReadOnlySpan<byte>(_taken, 0, n);
-        }
-    }
-
-    /// <summary>Ready for another request: nothing pending, nothing received.</summary>
-    public void Reset()
-    {
-        lock (_lock)
-        {
-            _incomingLength = 0;
-            _closed = false;
-            Interlocked.Exchange(ref _received, 0);
-        }
         _hashPipe.Drain();
         Span<byte> discard = stackalloc byte[16];
         _hash.TryGetHashAndReset(discard, out _);
+        lock (_lock)
+        {
+            _file = file;
+            _flushSize = flushSize;
+            _waitFlush = 0;
+            _closed = false;
+            Interlocked.Exchange(ref _received, 0);
+        }
     }
 
     /// <summary>The MD5 of every byte received; only once the request is done.</summary>
@@ -65,6 +52,12 @@ internal sealed class DownloadReceiveBuffer : DownloadHandler
     {
         _hashPipe.Drain();
         _hash.TryGetHashAndReset(digest, out _);
+    }
+
+    /// <summary>Flushes the file; only once the request is done.</summary>
+    public void Flush()
+    {
+        lock (_lock) _file?.Flush();
     }
 
     protected override void ReceiveData(ReadOnlySpan<byte> part)
@@ -78,27 +71,26 @@ internal sealed class DownloadReceiveBuffer : DownloadHandler
         }
         lock (_lock)
         {
-            while (!_closed && _incomingLength > 0 && _incomingLength + part.Length > MaxPending) Monitor.Wait(_lock, 100);
-            if (_closed) throw new OperationCanceledException("download closed");
-            if (_incoming.Length - _incomingLength < part.Length)
+            if (_closed || _file == null) throw new OperationCanceledException("download closed");
+            // A failed write ends the request with its message; the routine then fails the attempt.
+            _file.Write(part);
+            _waitFlush += part.Length;
+            if (_waitFlush >= _flushSize)
             {
-                var next = new byte[Math.Max(_incoming.Length * 2, _incomingLength + part.Length)];
-                Buffer.BlockCopy(_incoming, 0, next, 0, _incomingLength);
-                _incoming = next;
+                _file.Flush();
+                _waitFlush = 0;
             }
-            part.CopyTo(_incoming.AsSpan(_incomingLength));
-            _incomingLength += part.Length;
             Interlocked.Add(ref _received, part.Length);
         }
     }
 
-    /// <summary>Releases a worker held back by a full buffer; the request it feeds is being dropped.</summary>
+    /// <summary>Stops writing: once it returns no write runs or starts, and the file is the caller's to close.</summary>
     public void Close()
     {
         lock (_lock)
         {
             _closed = true;
-            Monitor.PulseAll(_lock);
+            _file = null;
         }
     }
 

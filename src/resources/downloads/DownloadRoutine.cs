@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using Engine;
 
@@ -6,14 +7,14 @@ namespace QVFramework;
 
 /// <summary>
 /// One bundle fetched with a web request and polled from the main thread: the bytes go into "&lt;path&gt;.temp" as
-/// they arrive, and only a body whose size and MD5 match the CDN catalogue replaces the destination.
+/// they arrive (written by the request's worker), and only a body whose size and MD5 match the CDN catalogue
+/// replaces the destination.
 /// </summary>
 public class DownloadRoutine
 {
     private WebRequest? m_Request;
     private DownloadReceiveBuffer? m_Receiver;
     private FileStream? m_File;
-    private int m_WaitFlush;
     private ulong m_TotalSize;
     private ulong m_Received;
     public string m_CurrFileUrl = "";
@@ -47,7 +48,16 @@ public class DownloadRoutine
     public void BeginDownload(DownloadManager owner, string path, AssetBundleInfoEntity entry, string destPath,
         Action<string, ulong, float>? onUpdate, Action<string, DownloadRoutine>? onComplete, Action<string, DownloadRoutine>? onFailed)
     {
-        Stop();
+        // A file already queued on this routine's connection for this path is taken over, bytes and all.
+        Queued? next = null;
+        if (m_Queue.Count > 0 && string.Equals(m_Queue.Peek().Path, path, StringComparison.Ordinal))
+        {
+            next = m_Queue.Dequeue();
+            m_QueuedBytes -= next.Entry.Size;
+        }
+        if (m_Queue.Count == 0) m_LastQueued = null;
+        if (next == null) DropQueued();
+        Stop(dropQueued: false);
         m_Owner = owner;
         m_CurrFileUrl = path;
         m_Entity = entry;
@@ -60,20 +70,122 @@ public class DownloadRoutine
         m_DestPath = destPath;
         m_TempPath = destPath + ".temp";
         m_Active = true;
-        DownloadInner();
+        if (next == null)
+        {
+            DownloadInner();
+            return;
+        }
+        m_TotalSize = 0;
+        m_Received = 0;
+        if (m_Receiver != null) m_Spare.Push(m_Receiver);
+        m_Receiver = next.Receiver;
+        m_File = next.File;
+        m_Request = next.Request;
+    }
+
+    /// <summary>A file sent on this routine's connection behind the current one, not yet the routine's.</summary>
+    private sealed class Queued
+    {
+        public string Path = "";
+        public AssetBundleInfoEntity Entry = null!;
+        public string Dest = "";
+        public string TempPath = "";
+        public DownloadReceiveBuffer Receiver = null!;
+        public FileStream File = null!;
+        public WebRequest Request = null!;
+    }
+
+    private readonly Queue<Queued> m_Queue = new();
+    private Queued? m_LastQueued;
+    // Receivers of finished files, for the next queued ones: each holds its hashing buffers.
+    private readonly Stack<DownloadReceiveBuffer> m_Spare = new();
+    private ulong m_QueuedBytes;
+
+    /// <summary>Files queued behind the current one, and their bytes.</summary>
+    public int QueuedCount => m_Queue.Count;
+    public ulong QueuedBytes => m_QueuedBytes;
+
+    /// <summary>The first queued file (path, entry, destination); only when <see cref="QueuedCount"/> is above 0.</summary>
+    public (string Path, AssetBundleInfoEntity Entry, string Dest) FirstQueued
+    {
+        get
+        {
+            var q = m_Queue.Peek();
+            return (q.Path, q.Entry, q.Dest);
+        }
+    }
+
+    /// <summary>Whether the current file's request has ended, so a poll would finish it now.</summary>
+    public bool CurrentDone => m_Request != null && m_Request.isDone;
+
+    /// <summary>
+    /// Sends the request for <paramref name="path"/> to follow the current one on the same connection, so its
+    /// bytes arrive (into its own ".temp" file) while the current file is finished; the next
+    /// <see cref="BeginDownload"/> of that path takes it over. False when nothing runs to follow or the file cannot be made.
+    /// </summary>
+    public bool QueueNext(string path, AssetBundleInfoEntity entry, string destPath)
+    {
+        if (m_Request == null || m_Owner == null) return false;
+        string temp = destPath + ".temp";
+        FileStream file;
+        try
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+            string? dir = Path.GetDirectoryName(temp);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.Read, 0);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            return false;
+        }
+        PlayerPrefs.SetString(path, entry.MD5);
+        var receiver = m_Spare.Count > 0 ? m_Spare.Pop() : new DownloadReceiveBuffer();
+        receiver.Reset(file, m_Owner.FlushSize);
+        var request = new WebRequest(string.Format("{0}{1}", m_Owner.Addressable.Config?.SourceUrl, path), WebRequest.kHttpVerbGET, receiver, null)
+        {
+            disposeDownloadHandlerOnDispose = false,
+        };
+        request.SendWebRequest(m_LastQueued?.Request ?? m_Request);
+        m_LastQueued = new Queued { Path = path, Entry = entry, Dest = destPath, TempPath = temp, Receiver = receiver, File = file, Request = request };
+        m_Queue.Enqueue(m_LastQueued);
+        m_QueuedBytes += entry.Size;
+        return true;
+    }
+
+    private void DropQueued()
+    {
+        while (m_Queue.Count > 0) Drop(m_Queue.Dequeue());
+        m_LastQueued = null;
+        m_QueuedBytes = 0;
+    }
+
+    private static void Drop(Queued next)
+    {
+        next.Receiver.Close();
+        next.Request.Dispose();
+        try
+        {
+            next.File.Dispose();
+            if (File.Exists(next.TempPath)) File.Delete(next.TempPath);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            QVFramework.Debugger?.Warn("Could not delete {0}: {1}", next.TempPath, e.Message);
+        }
+        if (PlayerPrefs.HasKey(next.Path)) PlayerPrefs.DeleteKey(next.Path);
     }
 
     private void DownloadInner()
     {
         m_TotalSize = 0;
         m_Received = 0;
-        m_WaitFlush = 0;
         try
         {
             if (File.Exists(m_TempPath)) File.Delete(m_TempPath);
             string? dir = Path.GetDirectoryName(m_TempPath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // Unbuffered: a frame's bytes arrive as one block already, and a buffer per file would be garbage.
+            // Unbuffered: the worker writes whole received blocks, and a buffer per file would be garbage.
             m_File = new FileStream(m_TempPath, FileMode.Create, FileAccess.Write, FileShare.Read, 0);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
@@ -83,7 +195,7 @@ public class DownloadRoutine
         }
         PlayerPrefs.SetString(m_CurrFileUrl, m_Entity!.MD5);
         m_Receiver ??= new DownloadReceiveBuffer();
-        m_Receiver.Reset();
+        m_Receiver.Reset(m_File, m_Owner!.FlushSize);
         m_Request = new WebRequest(m_Url, WebRequest.kHttpVerbGET, m_Receiver, null) { disposeDownloadHandlerOnDispose = false };
         m_Request.SendWebRequest();
     }
@@ -96,9 +208,10 @@ public class DownloadRoutine
         if (m_TotalSize == 0 && ulong.TryParse(request.GetResponseHeader("Content-Length"), out ulong length)) m_TotalSize = length;
         if (!request.isDone)
         {
-            if ((ulong)m_Receiver!.Received > m_Received)
+            ulong received = (ulong)m_Receiver!.Received;
+            if (received > m_Received)
             {
-                if (!WriteReceived()) return;
+                m_Received = received;
                 Report();
             }
             return;
@@ -108,7 +221,7 @@ public class DownloadRoutine
             Failed(request.error ?? request.result.ToString());
             return;
         }
-        if (!WriteReceived()) return;
+        m_Received = (ulong)m_Receiver!.Received;
         if (m_Received < m_TotalSize)
         {
             QVFramework.Debugger?.Error("下载文件 URL {0} 尺寸有误，文件size {1}，下载size {2}，即将重新下载文件", m_Url, m_TotalSize, m_Received);
@@ -125,7 +238,7 @@ public class DownloadRoutine
         }
         try
         {
-            m_File!.Flush();
+            m_Receiver!.Flush();
         }
         catch (IOException e)
         {
@@ -147,29 +260,6 @@ public class DownloadRoutine
         m_Active = false;
         m_Run++;
         m_OnComplete?.Invoke(m_CurrFileUrl, this);
-    }
-
-    private bool WriteReceived()
-    {
-        ReadOnlySpan<byte> part = m_Receiver!.Take();
-        if (part.IsEmpty) return true;
-        try
-        {
-            m_File!.Write(part);
-            m_Received += (ulong)part.Length;
-            m_WaitFlush += part.Length;
-            if (m_WaitFlush >= m_Owner!.FlushSize)
-            {
-                m_File.Flush();
-                m_WaitFlush = 0;
-            }
-            return true;
-        }
-        catch (IOException e)
-        {
-            Failed(e.Message);
-            return false;
-        }
     }
 
     /// <summary>Null when the body is the catalogue's file, otherwise the Error line (with the address as {0}).</summary>
@@ -226,12 +316,10 @@ public class DownloadRoutine
         if (request != null)
         {
             m_Request = null;
-            if (!request.isDone)
-            {
-                // The worker may still write into the buffer; it is released and left to the dropped request.
-                m_Receiver?.Close();
-                m_Receiver = null;
-            }
+            // No write runs once the receiver is closed, so the file can go; a receiver whose request still runs is
+            // left to that request, since its worker may yet call it.
+            m_Receiver?.Close();
+            if (!request.isDone) m_Receiver = null;
             request.Dispose();
         }
         if (m_File != null)
@@ -259,8 +347,11 @@ public class DownloadRoutine
     }
 
     /// <summary>Drops a running download: the request ends, the temporary file goes, the routine does nothing more.</summary>
-    public void Stop()
+    public void Stop() => Stop(dropQueued: true);
+
+    private void Stop(bool dropQueued)
     {
+        if (dropQueued) DropQueued();
         if (m_RetryTimer != 0)
         {
             QVFramework.Instance.Timer?.Remove(m_RetryTimer);

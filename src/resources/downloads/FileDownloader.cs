@@ -36,7 +36,9 @@ public class FileDownloader : IPipelinedFileDownloader
     }, disposeHandler: false) { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly byte[] _buffer = new byte[_BUFFER];
-    private readonly HashPipe _hashPipe = new(HashBuffers, _BUFFER);
+    // Two hashing stages: an attempt takes the idler one, so the next file's digest need not wait behind the last
+    // file's (a big file's digest takes longer than its transfer).
+    private readonly HashPipe[] _hashPipes = { new(HashBuffers, _BUFFER), new(HashBuffers, _BUFFER) };
     private readonly ManualResetEventSlim _ended = new();
     private readonly Action<DownloadTaskData> _signalEnded;
 
@@ -91,14 +93,15 @@ public class FileDownloader : IPipelinedFileDownloader
 
     /// <summary>
     /// Runs the attempt until the last byte is written and returns: the digest, the checks and the move follow on
-    /// the hashing stage, which then calls <paramref name="onEnd"/> with the record in its final state. Ends come
-    /// in the order of the attempts, so the caller may start its next file at once.
+    /// a hashing stage, which then calls <paramref name="onEnd"/> with the record in its final state, so the caller
+    /// may start its next file at once.
     /// </summary>
     public void DownloadFile(DownloadTaskData data, bool isContinue, Action<DownloadTaskData> onEnd)
     {
         Debug.Log("Start download, url = " + data.Url);
         _isAbort = false;
-        var attempt = new Attempt(data, onEnd, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        var attempt = new Attempt(data, onEnd, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+            _hashPipes[0].Pending <= _hashPipes[1].Pending ? _hashPipes[0] : _hashPipes[1]);
         var cts = new CancellationTokenSource();
         lock (_ctsLock) _cts = cts;
         FileStream? file = null;
@@ -123,7 +126,7 @@ public class FileDownloader : IPipelinedFileDownloader
             if (_isAbort) return;
 
             data.Progress = DownloadProgress.Downloading;
-            using (request) attempt.Code = DoDownload(request, file, data, attempt.Hash, cts);
+            using (request) attempt.Code = DoDownload(request, file, data, attempt.Hash, attempt.Pipe, cts);
         }
         catch (Exception e)
         {
@@ -146,7 +149,7 @@ public class FileDownloader : IPipelinedFileDownloader
             }
             lock (_ctsLock) _cts = null;
             cts.Dispose();
-            _hashPipe.Then(s_End, (this, attempt));
+            attempt.Pipe.Then(s_End, (this, attempt));
         }
     }
 
@@ -156,13 +159,15 @@ public class FileDownloader : IPipelinedFileDownloader
         public readonly Action<DownloadTaskData> OnEnd;
         public readonly long Start;
         public readonly IncrementalHash Hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        public readonly HashPipe Pipe;
         public DownloadCode Code = DownloadCode.RET_INIT;
 
-        public Attempt(DownloadTaskData data, Action<DownloadTaskData> onEnd, long start)
+        public Attempt(DownloadTaskData data, Action<DownloadTaskData> onEnd, long start, HashPipe pipe)
         {
             Data = data;
             OnEnd = onEnd;
             Start = start;
+            Pipe = pipe;
         }
     }
 
@@ -253,7 +258,7 @@ public class FileDownloader : IPipelinedFileDownloader
         }
     }
 
-    private DownloadCode DoDownload(HttpRequestMessage request, FileStream file, DownloadTaskData data, IncrementalHash hash, CancellationTokenSource cts)
+    private DownloadCode DoDownload(HttpRequestMessage request, FileStream file, DownloadTaskData data, IncrementalHash hash, HashPipe pipe, CancellationTokenSource cts)
     {
         HttpResponseMessage? response = null;
         try
@@ -282,11 +287,11 @@ public class FileDownloader : IPipelinedFileDownloader
             while (!_isAbort)
             {
                 cts.CancelAfter(TimeoutMs);
-                byte[] buffer = _hashPipe.Next();
+                byte[] buffer = pipe.Next();
                 int n = body.Read(buffer, 0, buffer.Length);
                 if (n <= 0) break;
                 file.Write(buffer, 0, n);
-                _hashPipe.Commit(hash, n);
+                pipe.Commit(hash, n);
                 data.AddDownloaded(n);
                 long now = Environment.TickCount64;
                 if (now - lastFlush >= CN_FILE_FLUSH_INTERVAL)

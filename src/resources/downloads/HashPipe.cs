@@ -48,6 +48,15 @@ internal sealed class HashPipe
 
     public int BufferSize => _buffers[0].Length;
 
+    /// <summary>Items queued or running; a hint for choosing the idler of several stages.</summary>
+    public int Pending
+    {
+        get
+        {
+            lock (_lock) return _items.Count + (_busy ? 1 : 0);
+        }
+    }
+
     /// <summary>The buffer to fill next; waits while every buffer is queued. One receiver at a time.</summary>
     public byte[] Next()
     {

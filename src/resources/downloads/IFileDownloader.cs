@@ -14,7 +14,7 @@ public interface IFileDownloader
 
 /// <summary>
 /// A downloader whose attempt returns once the body is received, so its thread can start the next file while the
-/// digest and checks of this one finish; <c>onEnd</c> then gets the record in its final state, attempts in order.
+/// digest and checks of this one finish; <c>onEnd</c> then gets the record in its final state.
 /// </summary>
 public interface IPipelinedFileDownloader : IFileDownloader
 {

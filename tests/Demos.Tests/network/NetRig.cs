@@ -9,6 +9,7 @@ using QVFramework;
 using Xunit;
 using DemoEntry = PlinthFramework.Script.Demo.GameEntry;
 using DemoNetworkManager = PlinthFramework.Script.Demo.NetworkManager;
+using GatewayFixture = Framework.Tests.network.sockets.GatewayFixture;
 
 namespace Demos.Tests.network;
 

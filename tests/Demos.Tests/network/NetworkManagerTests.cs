@@ -4,6 +4,7 @@ using Engine;
 using PlinthFramework.Script.Demo;
 using QVFramework;
 using Xunit;
+using GatewayFixture = Framework.Tests.network.sockets.GatewayFixture;
 
 namespace Demos.Tests.network;
 

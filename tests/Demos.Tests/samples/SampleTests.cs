@@ -8,6 +8,7 @@ using PlinthFramework.Script.Demo;
 using QVFramework;
 using Xunit;
 using DemoEntry = PlinthFramework.Script.Demo.GameEntry;
+using GatewayFixture = Framework.Tests.network.sockets.GatewayFixture;
 
 namespace Demos.Tests.samples;
 

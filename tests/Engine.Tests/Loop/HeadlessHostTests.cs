@@ -18,15 +18,19 @@ public sealed class HeadlessHostTests
             Screen.SetSize(64, 32);
             Shader.SetGlobalFloat("_LeftOver", 3f);
             RenderSystem.endCameraRendering += _ => stale++;
+            QualitySettings.SetQualityLevel(0);
+            QualitySettings.levelChanged += _ => stale++;
         }
         using var host = new HeadlessHost();
         Assert.Null(Graphics.activeDevice);
         Assert.Equal((1280, 720), (Screen.width, Screen.height));
         Assert.Equal(0, Shader.globals.count);
+        Assert.Equal(3, QualitySettings.GetQualityLevel());
+        Assert.Equal((0, FilterMode.Trilinear, 1f), (QualitySettings.antiAliasing, QualitySettings.maxTextureFilter, QualitySettings.effectResolutionScale));
+        QualitySettings.SetQualityLevel(6);
+        QualitySettings.SetQualityLevel(3);
 
-        var device = new NullGraphicsDevice();
-        Graphics.activeDevice = device;
-        host.loop.render = () => RenderSystem.RenderFrame(device);
+        NullGraphicsDevice device = host.UseDevice(new NullGraphicsDevice());
         new GameObject("camera").AddComponent<Camera>();
         host.Step();
         Assert.Equal(1, device.frameCount);

@@ -104,6 +104,24 @@ public sealed class WebRequestTests : IClassFixture<WebRequestTests.ServerFixtur
         Assert.Contains(_server.Requests, r => r.Method == "PUT" && r.Headers["Content-Type"] == "application/octet-stream");
     }
 
+    [Fact]
+    public void ARequestSentAfterAnother_ReachesTheServerOnlyOnceTheFirstHasEnded()
+    {
+        using var first = WebRequest.Get(_server.BaseUrl + "/slow");
+        using var second = WebRequest.Get(_server.BaseUrl + "/hello?after");
+        first.SendWebRequest();
+        second.SendWebRequest(first);
+        StepUntil(() =>
+        {
+            if (!first.isDone) Assert.DoesNotContain(_server.Requests, r => r.PathAndQuery == "/hello?after");
+            return first.isDone;
+        });
+        StepUntil(() => second.isDone);
+        Assert.Equal(WebRequestResult.Success, first.result);
+        Assert.Equal(WebRequestResult.Success, second.result);
+        Assert.Equal("hello", second.downloadHandler!.text);
+    }
+
     [Theory]
     [InlineData(404)]
     [InlineData(500)]
@@ -132,6 +150,23 @@ public sealed class WebRequestTests : IClassFixture<WebRequestTests.ServerFixtur
         Assert.True(expected == req.result, req.error);
         if (expected == WebRequestResult.Success) Assert.Equal("hello", req.downloadHandler!.text);
         else Assert.Contains("was not followed", req.error);
+    }
+
+    [Fact]
+    public void A_redirect_is_followed_without_the_callers_credentials()
+    {
+        // The server is shared: this request's own lines are told apart by a mark of their own.
+        string mark = Guid.NewGuid().ToString("N");
+        using var req = WebRequest.Get(_server.BaseUrl + "/hops/1");
+        req.SetRequestHeader("Authorization", "Bearer secret");
+        req.SetRequestHeader("X-Req", mark);
+        req.SendWebRequest();
+        StepUntil(() => req.isDone);
+        Assert.True(req.result == WebRequestResult.Success, req.error);
+        var first = Assert.Single(_server.Requests, r => r.Headers["X-Req"] == mark && r.PathAndQuery == "/hops/1");
+        var last = Assert.Single(_server.Requests, r => r.Headers["X-Req"] == mark && r.PathAndQuery == "/hello");
+        Assert.Equal("Bearer secret", first.Headers["Authorization"]);
+        Assert.Null(last.Headers["Authorization"]);
     }
 
     [Fact]

@@ -9,10 +9,7 @@ internal sealed class RenderScope : IDisposable
     public RenderScope(int width = 800, int height = 600)
     {
         host = new HeadlessHost();
-        device = new NullGraphicsDevice(width, height);
-        Graphics.activeDevice = device;
-        Screen.SetSize(width, height);
-        host.loop.render = () => RenderSystem.RenderFrame(device);
+        device = host.UseDevice(new NullGraphicsDevice(width, height));
     }
 
     public HeadlessHost host { get; }

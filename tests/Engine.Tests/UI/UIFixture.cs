@@ -54,12 +54,7 @@ internal sealed class UIFixture : IDisposable
     public static EventSystem EventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
 
     /// <summary>Draws every frame to the device (a recording null device in most tests).</summary>
-    public T DrawTo<T>(T device) where T : Engine.Rendering.IGraphicsDevice
-    {
-        Graphics.activeDevice = device;
-        host.loop.render = () => RenderSystem.RenderFrame(device);
-        return device;
-    }
+    public T DrawTo<T>(T device) where T : Engine.Rendering.IGraphicsDevice => host.UseDevice(device);
 
     public void Step(int frames = 1) => host.Step(frames);
 

@@ -227,6 +227,33 @@ public class UpdateManagerTests
     }
 
     [Fact]
+    public void LongQueues_RunInOrder_AndTheRestOfAnInterruptedRunGoesBeforeNewActions()
+    {
+        var m = NewManager();
+        var ran = new List<int>();
+        for (int i = 0; i < 1300; i++)
+        {
+            int n = i;
+            m.AfterLateUpdate(() =>
+            {
+                if (n == 700 && ran.Count == 700) throw new InvalidOperationException("cut");
+                ran.Add(n);
+            });
+        }
+        Assert.Throws<InvalidOperationException>(() => m.LateUpdate());
+        Assert.Equal(700, ran.Count);
+        for (int i = 1300; i < 2500; i++)
+        {
+            int n = i;
+            m.AfterLateUpdate(() => ran.Add(n));
+        }
+        m.LateUpdate();
+        var expected = new List<int>();
+        for (int i = 0; i < 2500; i++) if (i != 700) expected.Add(i);
+        Assert.Equal(expected, ran);
+    }
+
+    [Fact]
     public void WhilePaused_NothingWalksOrRunsAndTheBacklogRunsAfterResuming()
     {
         var calls = new List<string>();

@@ -238,6 +238,31 @@ public sealed class DownloadManagerTests : IClassFixture<CdnFixture>, IDisposabl
     }
 
     [Fact]
+    public void FilesQueuedBehindARunningOne_AreDroppedWithTheList_LeavingNoTemporaryFileOrMarker()
+    {
+        _dm.DownloadRoutineCount = 1;
+        var names = Enumerable.Range(0, 3).Select(i => "queued/f" + i + ".ab").ToList();
+        foreach (var (n, i) in names.Select((n, i) => (n, i))) Publish(n, 120_000 - i * 10_000, seed: 20 + i);
+        _cdn.Server.Faults.Set(Key(names[0]), new CdnFault { ThrottleKiBps = 100 });
+        _dm.BeginDownloadMulit(names, null, null, null);
+        var list = Assert.Single(_dm.MulitRoutines);
+        var routine = Assert.Single(list.Routines);
+        // The two small files ride behind the first on its connection; they still count as waiting.
+        Assert.Equal(2, routine.QueuedCount);
+        Assert.Equal(2, list.WaitingCount);
+        Assert.True(Run(() => routine.DownloadedSize > 5_000));
+
+        _dm.Dispose();
+        _rig.Fw.Step(5);
+        foreach (var n in names)
+        {
+            Assert.False(File.Exists(Local(n) + ".temp"), n);
+            Assert.False(File.Exists(Local(n)), n);
+            Assert.False(PlayerPrefs.HasKey(n), n);
+        }
+    }
+
+    [Fact]
     public void DisposingMidDownload_StopsItAndLeavesNoTemporaryFileOrMarker()
     {
         var e = Publish("stop/big.ab", 400_000, seed: 4);

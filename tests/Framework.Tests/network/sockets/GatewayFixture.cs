@@ -2,12 +2,12 @@ using System;
 using System.IO;
 using DevServer;
 
-namespace Demos.Tests.network;
+namespace Framework.Tests.network.sockets;
 
-/// <summary>The development server with its game gateway on loopback, shared by one test class; switches reset per test.</summary>
+/// <summary>The development server with its game gateway, shared by one test class; switches reset per test.</summary>
 public sealed class GatewayFixture : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "demo-gw-" + Guid.NewGuid().ToString("N"));
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "gw-" + Guid.NewGuid().ToString("N"));
 
     public DevServerHost Server { get; }
 
@@ -27,6 +27,7 @@ public sealed class GatewayFixture : IDisposable
         Gateway.ReplyChunkSize = 0;
         Gateway.DropOnReceive = false;
         Gateway.Silent = false;
+        Gateway.OpenEndedWebSocketMessages = false;
         Gateway.ResetCounters();
     }
 

@@ -26,7 +26,7 @@ public static class CamerasScene
         var pipeline = new PipelineRenderer();
         pipeline.AddFeature(new CustomVolumeFeature());
         RenderSystem.defaultPath = pipeline;
-        Texture2D white = Solid(8, new Color32(255, 255, 255, 255));
+        Texture2D white = Texture2D.whiteTexture;
         if (layout == "overlay") BuildOverlay(white);
         else BuildSplit(white);
     }
@@ -39,11 +39,9 @@ public static class CamerasScene
         Camera right = AddCamera("Right Camera", new Rect(0.5f, 0f, 0.5f, 1f));
         AddQuad("Bright Square", white, new Vector3(-2f, 2f, 0f), 2f, 0f, Bright, 0);
         AddQuad("Rotated Quad", white, new Vector3(2f, 2f, 0f), 2f, 30f, new Color32(235, 235, 235, 255), 0);
-        Texture2D checker = new(4, 4) { name = "checker", filterMode = FilterMode.Bilinear };
-        for (int y = 0; y < 4; y++)
-            for (int x = 0; x < 4; x++)
-                checker.SetPixel32(x, y, (x + y) % 2 == 0 ? new Color32(200, 200, 200, 255) : new Color32(40, 40, 40, 255));
-        checker.Apply();
+        // Bilinear, so a quality level that caps filtering to the nearest texel shows it.
+        Texture2D checker = TestScene.Checker(4, 1, new Color32(200, 200, 200, 255), new Color32(40, 40, 40, 255));
+        checker.filterMode = FilterMode.Bilinear;
         AddQuad("Checker", checker, new Vector3(0f, -2.2f, 0f), 3f, 0f, Color.white, 0);
 
         Volume grey = AddVolume(p => p.Add<BrightnessSaturationAndContrast>()._Saturation.Override(0f));
@@ -115,15 +113,5 @@ public static class CamerasScene
         Volume v = new GameObject("Volume").AddComponent<Volume>();
         v.profile = profile;
         return v;
-    }
-
-    private static Texture2D Solid(int size, Color32 c)
-    {
-        var t = new Texture2D(size, size) { name = "white" };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-                t.SetPixel32(x, y, c);
-        t.Apply();
-        return t;
     }
 }

@@ -151,14 +151,15 @@ public sealed class BootRoad : IDisposable
 
     /// <summary>
     /// The sample application on the null device in real time until it entered its scene 1, or the time-out;
-    /// returns the exit code.
+    /// returns the exit code. <paramref name="setUp"/> runs once the host is made, before the scene.
     /// </summary>
-    public int RunDemoHeadless()
+    public int RunDemoHeadless(Action? setUp = null)
     {
         using var host = HeadlessHost.RealTime(HeadlessFrameMs / 1000.0);
         host.UseNullDevice();
         try
         {
+            setUp?.Invoke();
             DemoScene.Build(PrepareDemo());
             long deadline = Environment.TickCount64 + _options.TimeoutSeconds * 1000L;
             // A few frames past the entry, so what the scene creates on entering has arrived (or failed) too.

@@ -5,7 +5,7 @@ using Engine.UI;
 using Quorvel;
 using Xunit;
 
-namespace Launcher.Tests;
+namespace Launcher.Tests.Showcase;
 
 [Collection(GlobalStateCollection.Name)]
 public sealed class UIGalleryTests : System.IDisposable

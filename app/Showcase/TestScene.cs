@@ -99,7 +99,7 @@ public static class TestScene
         return go;
     }
 
-    private static Texture2D Checker(int size, int cell, Color32 a, Color32 b)
+    internal static Texture2D Checker(int size, int cell, Color32 a, Color32 b)
     {
         var t = new Texture2D(size, size) { name = "checker", filterMode = FilterMode.Point };
         for (int y = 0; y < size; y++)

@@ -2,11 +2,18 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Numerics;
+using Engine;
+using Engine.Desktop;
 using Engine.Rendering;
 using Raylib_cs;
+using Color = Engine.Color;
+using Font = Engine.Font;
+using Object = Engine.Object;
 using RlColor = Raylib_cs.Color;
+using Texture2D = Engine.Texture2D;
+using Transform = Engine.Transform;
 
-namespace Engine.Desktop;
+namespace Bench.Desktop;
 
 /// <summary>
 /// Frame-rate comparison in one process and one window: the same moving, rotated, alpha-blended textured sprites
@@ -15,6 +22,9 @@ namespace Engine.Desktop;
 /// </summary>
 public static class DesktopBenchmark
 {
+    // Exit code 3 without a display, as the launcher's.
+    public static int Main() => Run(Console.Out);
+
     private const int Width = 960, Height = 540, SpriteSize = 32;
     private static readonly int[] Counts = { 2000, 10000 };
 
@@ -29,7 +39,7 @@ public static class DesktopBenchmark
         catch (NoDisplayException e)
         {
             output.WriteLine(e.Message);
-            return DisplayCheck.NoDisplayExitCode;
+            return 3;
         }
         using (window)
         {

@@ -34,10 +34,10 @@ public sealed class NetRig : IDisposable
     /// <summary>(event id, argument) of every socket and time-out event raised.</summary>
     public List<(int Id, object? Arg)> Dispatched { get; } = new List<(int, object?)>();
 
-    public NetRig(GatewayFixture gw, int sendTimeout = 3600, bool connect = true)
+    public NetRig(GatewayFixture gw, int sendTimeout = 3600, bool connect = true, double frameDelta = 0.1)
     {
         Gw = gw;
-        Demo = new DemoHost(frameDelta: 0.1);
+        Demo = new DemoHost(frameDelta);
         Net.SetConfig(new NetworkConfig { SocketSendMessageTimeout = sendTimeout, SocketConnectTimeout = 5 });
         Net.Init();
         DemoEntry.Network = Net;

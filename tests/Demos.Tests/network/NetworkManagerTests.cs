@@ -71,7 +71,9 @@ public sealed class NetworkManagerTests : IClassFixture<GatewayFixture>
     [Fact]
     public void Timeout_FiresOncePerRecord_AfterTheRecordLeftTheTable_SoAHandlerMayResend()
     {
-        using var rig = new NetRig(_gw, sendTimeout: 2);
+        // Frames of 1/8 s keep the clock exact: however many frames the connect took, a record is exactly 2 s old
+        // after 16 frames (with 0.1 s frames the sum drifts, and some start times expired it a frame early).
+        using var rig = new NetRig(_gw, sendTimeout: 2, frameDelta: 0.125);
         rig.InstallTables();
         _gw.Gateway.Silent = true;
         var pids = new List<int>();
@@ -81,13 +83,13 @@ public sealed class NetworkManagerTests : IClassFixture<GatewayFixture>
             if (pids.Count == 1) rig.Net.SendSocketData(new UserInfoRequest(), true, true, null);
         }));
         rig.Net.SendSocketData(new UserInfoRequest(), true, true, null);
-        rig.Demo.Step(20);                                                // 2 s: not older than the time-out yet
+        rig.Demo.Step(16);                                                // 2 s: not older than the time-out yet
         Assert.Empty(pids);
         rig.Demo.Step(1);
         Assert.Equal(new[] { NetRig.UserInfoRequestId }, pids);
         Assert.Equal(1, rig.Net.PendingAckCount);                         // the resend was accepted
         Assert.Equal(1, ObjectUtils.Counter!.Outstanding);                // and kept the busy window
-        rig.Demo.Step(21);
+        rig.Demo.Step(17);
         Assert.Equal(2, pids.Count);
         Assert.Equal(0, rig.Net.PendingAckCount);
         Assert.Equal(0, ObjectUtils.Counter.Outstanding);

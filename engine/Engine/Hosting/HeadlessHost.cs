@@ -36,8 +36,8 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// A host on the system clock: each step runs one frame, then waits out what is left of
-    /// <paramref name="frameSeconds"/>, so time-outs and network progress run as in a windowed run. Nothing is
-    /// presented, so a frame need not wait for a display's pace.
+    /// <paramref name="frameSeconds"/> unless work is posted to the main thread meanwhile, so time-outs and network
+    /// progress run as in a windowed run. Nothing is presented, so a frame need not wait for a display's pace.
     /// </summary>
     public static HeadlessHost RealTime(double frameSeconds) => new(frameSeconds, realTime: true);
 
@@ -71,7 +71,8 @@ public sealed class HeadlessHost : IDisposable
         long start = Environment.TickCount64;
         _loop.Tick();
         long left = (long)(frameDelta * 1000) - (Environment.TickCount64 - start);
-        if (left > 0) Thread.Sleep((int)left);
+        // Work posted to the main thread (a finished request, a loaded asset) ends the wait: the next frame takes it.
+        if (left > 0) _loop.synchronizationContext.WaitForWork((int)left);
     }
 
     /// <summary>Draws every frame on a null device that keeps no details of its draws; returns it.</summary>

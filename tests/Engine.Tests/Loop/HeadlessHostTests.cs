@@ -53,4 +53,27 @@ public sealed class HeadlessHostTests
         Assert.Empty(host.log.Entries);
         Assert.Throws<InvalidOperationException>(() => host.clock);
     }
+
+    [Fact]
+    public void RealTimeHost_EndsTheFrameWaitWhenWorkIsPostedToTheMainThread()
+    {
+        using var host = HeadlessHost.RealTime(30);
+        host.UseNullDevice();
+        bool ran = false;
+        var context = host.loop.synchronizationContext;
+        var poster = new System.Threading.Thread(() =>
+        {
+            System.Threading.Thread.Sleep(50);
+            context.Post(_ => ran = true, null);
+        });
+        var watch = Stopwatch.StartNew();
+        poster.Start();
+        // The post ends the 30 s wait; the work itself runs at the next drain.
+        host.Step();
+        Assert.True(watch.ElapsedMilliseconds < 20_000, watch.ElapsedMilliseconds + " ms: the 30 s frame was waited out");
+        Assert.False(ran);
+        poster.Join();
+        context.Drain();
+        Assert.True(ran);
+    }
 }

@@ -166,7 +166,10 @@ internal static class ObjectCloner
         var type = source.GetType();
         // A plain transform has no saved fields of its own (its placement is copied with the structure).
         if (type == typeof(Transform)) return;
-        var plan = FieldPlan.For(type);
+        // A tree repeats its component types: the last plan is kept at hand.
+        var plan = ReferenceEquals(type, ctx.lastType) ? ctx.lastPlan! : FieldPlan.For(type);
+        ctx.lastType = type;
+        ctx.lastPlan = plan;
         plan.copy?.Invoke(source, copy, ctx);
     }
 
@@ -307,6 +310,8 @@ internal static class ObjectCloner
         private readonly List<Object> _originals = new();
         public readonly List<(Component source, Component copy)> components = new();
         public Object? found;
+        public Type? lastType;
+        public FieldPlan? lastPlan;
         private int _depth;
 
         public void Map(Object original, Object copy)

@@ -6,7 +6,8 @@ namespace QVFramework;
 /// <summary>
 /// Loads one bundle: from the writable area when its recorded digest matches the CDN, else from the packaged
 /// area when that copy matches, else after a single-file download; encrypted bundles are unscrambled in memory.
-/// A writable copy that does not open is dropped and fetched again once before the load fails.
+/// A writable copy that does not open is dropped and fetched again once before the load fails; one whose entry
+/// fails its digest when read is repaired by the loader manager through <see cref="RefetchAssetBundle"/>.
 /// </summary>
 public class AssetBundleLoaderRoutine
 {
@@ -23,6 +24,28 @@ public class AssetBundleLoaderRoutine
     public Action<AssetBundle?>? OnLoadAssetBundleComplete;
 
     public bool IsDone => m_Done;
+
+    /// <summary>The completed bundle was opened from the writable area's copy, so a damaged read in it can be repaired.</summary>
+    public bool FromWritable => m_FromWritable;
+
+    /// <summary>Fetches a bundle whose writable copy was dropped, with the verified download only: no fallback to
+    /// the packaged copy and no further repair.</summary>
+    public void RefetchAssetBundle(AddressableManager addressable, string assetBundlePath)
+    {
+        m_Addressable = addressable;
+        m_Path = assetBundlePath;
+        m_Done = false;
+        m_FromWritable = false;
+        m_Refetched = true;
+        m_CurrAssetBundleInfo = addressable.ResourceManager.GetAssetBundleInfo(assetBundlePath);
+        if (m_CurrAssetBundleInfo == null)
+        {
+            QVFramework.Debugger?.Error("Bundle not in the CDN catalogue: {0}", assetBundlePath);
+            Complete(null);
+            return;
+        }
+        Download();
+    }
 
     public void LoadAssetBundle(AddressableManager addressable, string assetBundlePath)
     {

@@ -17,6 +17,14 @@ public class ResourceLoaderManager
     private readonly Dictionary<string, LinkedList<LoadingAssetBundleTask>> m_LoadingAssetBundle = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LinkedList<Action<Engine.Object?, bool>>> m_LoadingAsset = new(StringComparer.Ordinal);
     private Action? m_InitAssetInfoComplete;
+    // Bundles whose loaded handle was opened from the writable copy: only those are dropped and fetched again.
+    private readonly HashSet<string> m_FromWritable = new(StringComparer.Ordinal);
+    // Bundles fetched again this run after a damaged read: a second one ends the load empty instead of looping.
+    private readonly HashSet<string> m_Refetched = new(StringComparer.Ordinal);
+    // Bundles whose next load is the verified download, as their writable copy was just dropped.
+    private readonly HashSet<string> m_RefetchNext = new(StringComparer.Ordinal);
+    // Handles unloaded by a repair, by bundle: an asset load that was given one retries with the fresh handle.
+    private readonly Dictionary<AssetBundle, string> m_Replaced = new(ReferenceEqualityComparer.Instance);
 
     public ResourceLoaderManager(AddressableManager addressable) => m_Addressable = addressable;
 
@@ -31,6 +39,10 @@ public class ResourceLoaderManager
     {
         m_AssetInfoDic.Clear();
         m_AssetLoaderList.Clear();
+        m_FromWritable.Clear();
+        m_Refetched.Clear();
+        m_RefetchNext.Clear();
+        m_Replaced.Clear();
     }
 
     /// <summary>Polls the bundle loaders, then the asset loaders; a loader that completes ends its walk this frame.</summary>
@@ -152,6 +164,8 @@ public class ResourceLoaderManager
         {
             // A failed load is not pooled: the next request tries again instead of getting the failure until the
             // idle sweep.
+            if (loader.FromWritable) m_FromWritable.Add(assetbundlePath);
+            else m_FromWritable.Remove(assetbundlePath);
             if (bundle != null)
             {
                 var entity = FrameworkPools.Classes.Dequeue<ResourceEntity>();
@@ -181,7 +195,44 @@ public class ResourceLoaderManager
             loader.Reset();
             FrameworkPools.Classes.Enqueue(loader);
         };
-        loader.LoadAssetBundle(m_Addressable, assetbundlePath);
+        if (m_RefetchNext.Remove(assetbundlePath)) loader.RefetchAssetBundle(m_Addressable, assetbundlePath);
+        else loader.LoadAssetBundle(m_Addressable, assetbundlePath);
+    }
+
+    /// <summary>
+    /// The bundle to retry an asset load with after it failed in <paramref name="bundle"/>, or null when none
+    /// applies. A bundle opened from the writable copy whose entry failed its digest is unloaded (objects already
+    /// loaded from it stay), its file and catalogue entry dropped and the bundle fetched again, once per run;
+    /// a handle a repair already replaced gives the bundle's current load.
+    /// </summary>
+    private string? BundleToRetry(AssetBundle bundle)
+    {
+        if (m_Replaced.TryGetValue(bundle, out var replaced)) return replaced;
+        if (!bundle.isDamaged) return null;
+        var pool = m_Addressable.Pool!.AssetBundlePool!;
+        ResourceEntity? entity = null;
+        foreach (var e in pool.ResourceDic.Values)
+            if (ReferenceEquals(e.Target, bundle))
+            {
+                entity = e;
+                break;
+            }
+        string? path = entity?.ResourceName;
+        if (path == null || !m_FromWritable.Contains(path) || !m_Refetched.Add(path)) return null;
+        m_FromWritable.Remove(path);
+        // Unloaded before the drop, so the file is not held open while it is deleted; a lock does not keep a
+        // damaged handle, the fresh one is locked again when it is pooled.
+        pool.ResourceDic.Remove(path);
+        entity!.Release(false);
+        m_Replaced[bundle] = path;
+        if (!m_Addressable.ResourceManager.DropDamagedLocalBundle(path))
+        {
+            // The file is the CDN's own (or could not be deleted): a fetch would give the same bytes.
+            QVFramework.Debugger?.Error("Bundle {0} has a damaged entry and cannot be fetched again", path);
+            return path;
+        }
+        m_RefetchNext.Add(path);
+        return path;
     }
 
     public void LoadAsset(string assetName, AssetBundle? assetBundle, Action<float>? onUpdate, Action<Engine.Object?, bool>? onComplete)
@@ -196,9 +247,22 @@ public class ResourceLoaderManager
         m_LoadingAsset[assetName] = list;
         var loader = FrameworkPools.Classes.Dequeue<AssetLoaderRoutine>();
         var node = m_AssetLoaderList.AddLast(loader);
+        bool retried = false;
         loader.OnAssetUpdate = onUpdate;
         loader.OnLoadAssetComplete = asset =>
         {
+            if (asset == null && !retried && assetBundle != null && BundleToRetry(assetBundle) is { } path)
+            {
+                // Later requests for the asset keep joining this load while the bundle is fetched again.
+                retried = true;
+                if (node.List != null) m_AssetLoaderList.Remove(node);
+                LoadAssetBundle(path, null, fresh =>
+                {
+                    m_AssetLoaderList.AddLast(node);
+                    loader.LoadAsset(assetName, fresh);
+                });
+                return;
+            }
             m_LoadingAsset.Remove(assetName);
             if (node.List != null) m_AssetLoaderList.Remove(node);
             bool first = true;

@@ -311,6 +311,78 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         Assert.True(rig.A.Pool!.AssetBundlePool!.ReleaseResource("dmg/a.ab", true, true));
     }
 
+    [Fact]
+    public void AWritableBundleWithAFlippedDataByte_IsFetchedAgainOnceOnTheAssetRead_AndTheNextStartDownloadsNothing()
+    {
+        var pub = new Publication(_cdn, "fb", "fb-1");
+        var w = new BundleWriter();
+        w.Add("Assets/Data/a.bytes", System.Text.Encoding.UTF8.GetBytes("first"));
+        w.Add("Assets/Data/b.bytes", System.Text.Encoding.UTF8.GetBytes("second " + new string('y', 3000)));
+        var entry = pub.AddBytes("fb/e.ab", w.ToArray(), ResoureType.FristLoad);
+        pub.Write();
+        var rig = Rig(pub.SourceUrl);
+        Update(rig);
+        string file = rig.LocalRoot + "/fb/e.ab";
+        byte[] good = File.ReadAllBytes(file);
+        byte[] bad = (byte[])good.Clone();
+        // The last entry's bytes end the file; the header and the table still open.
+        bad[^20] ^= 0x5A;
+        File.WriteAllBytes(file, bad);
+        string key = pub.ResVersion + "/Android/fb/e.ab";
+        _cdn.Server.Faults.ResetCounters();
+        rig.Restart();
+        Update(rig);
+        foreach (var asset in new[] { "Assets/Data/a.bytes", "Assets/Data/b.bytes" })
+            rig.A.ResourceLoaderManager.m_AssetInfoDic[asset] = new AssetEntity { AssetFullName = asset, AssetBundleName = "fb/e.ab" };
+
+        var first = LoadAsset(rig, "Assets/Data/a.bytes");
+        // Two requests for the damaged asset and one for its bundle while it is fetched again share one fetch.
+        var results = new List<ResourceEntity?>();
+        AssetBundle? bundle = null;
+        bool bundleDone = false;
+        rig.A.ResourceLoaderManager.LoadMainAssetAction("Assets/Data/b.bytes", results.Add, null, false);
+        rig.A.ResourceLoaderManager.LoadMainAssetAction("Assets/Data/b.bytes", results.Add, null, false);
+        Assert.True(rig.RunUntil(() => rig.A.ResourceLoaderManager.BundleLoaderCount > 0, 30));
+        rig.A.ResourceLoaderManager.LoadAssetBundle("fb/e.ab", null, b =>
+        {
+            bundle = b;
+            bundleDone = true;
+        });
+        Assert.True(rig.RunUntil(() => results.Count == 2 && bundleDone, 30));
+
+        Assert.All(results, r => Assert.StartsWith("second", ((TextAsset)r!.Target!).text));
+        Assert.Equal(1, _cdn.Server.Faults.Requests(key));
+        Assert.Equal(good, File.ReadAllBytes(file));
+        string v = "";
+        Assert.Equal(entry.MD5, rig.A.ResourceManager.LocalAssetsManager.GetAssetBundleVersionList(ref v)["fb/e.ab"].MD5);
+        Assert.Same(bundle, rig.A.Pool!.AssetBundlePool!.Spawn("fb/e.ab", false)!.Target);
+        Assert.False(bundle!.isDamaged);
+        // The asset loaded from the replaced handle stays usable.
+        Assert.True((TextAsset)first.Target!);
+        Assert.Equal("first", ((TextAsset)first.Target!).text);
+
+        rig.Restart();
+        Update(rig);
+        foreach (var asset in new[] { "Assets/Data/b.bytes" })
+            rig.A.ResourceLoaderManager.m_AssetInfoDic[asset] = new AssetEntity { AssetFullName = asset, AssetBundleName = "fb/e.ab" };
+        Assert.StartsWith("second", ((TextAsset)LoadAsset(rig, "Assets/Data/b.bytes").Target!).text);
+        Assert.Equal(1, _cdn.Server.Faults.Requests(key));
+    }
+
+    private static ResourceEntity LoadAsset(ResourceRig rig, string asset)
+    {
+        ResourceEntity? result = null;
+        bool done = false;
+        rig.A.ResourceLoaderManager.LoadMainAssetAction(asset, e =>
+        {
+            result = e;
+            done = true;
+        }, null, false);
+        Assert.True(rig.RunUntil(() => done, 30));
+        Assert.NotNull(result);
+        return result!;
+    }
+
     [Theory]
     [InlineData("cut mid-line")]
     [InlineData("random bytes")]

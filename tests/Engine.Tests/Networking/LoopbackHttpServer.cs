@@ -25,6 +25,9 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public TimeSpan SlowDelay { get; set; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>When "/slow" last began its answer, on the clock of <see cref="Seen.At"/>.</summary>
+    public DateTime SlowAnsweredAt { get; private set; }
+
     public int Port { get; }
 
     public string BaseUrl => "http://127.0.0.1:" + Port;
@@ -126,6 +129,7 @@ public sealed class LoopbackHttpServer : IDisposable
             else if (path.StartsWith("/slow", StringComparison.Ordinal))
             {
                 try { await Task.Delay(SlowDelay, _stop.Token).ConfigureAwait(false); } catch (OperationCanceledException) { }
+                SlowAnsweredAt = DateTime.UtcNow;
                 reply = Encoding.UTF8.GetBytes("late");
             }
             else if (path.StartsWith("/big", StringComparison.Ordinal))

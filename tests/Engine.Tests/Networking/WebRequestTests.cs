@@ -1,6 +1,7 @@
 using System;
 using System.Collections;
 using System.IO;
+using System.Linq;
 using System.Text;
 using System.Threading;
 using Xunit;
@@ -111,15 +112,15 @@ public sealed class WebRequestTests : IClassFixture<WebRequestTests.ServerFixtur
         using var second = WebRequest.Get(_server.BaseUrl + "/hello?after");
         first.SendWebRequest();
         second.SendWebRequest(first);
-        StepUntil(() =>
-        {
-            if (!first.isDone) Assert.DoesNotContain(_server.Requests, r => r.PathAndQuery == "/hello?after");
-            return first.isDone;
-        });
-        StepUntil(() => second.isDone);
+        StepUntil(() => first.isDone && second.isDone);
         Assert.Equal(WebRequestResult.Success, first.result);
         Assert.Equal(WebRequestResult.Success, second.result);
         Assert.Equal("hello", second.downloadHandler!.text);
+        // Judged on the server's clock: the first's isDone shows on the main thread a frame after its transfer
+        // ended, by when the second may rightly have gone out.
+        var arrived = Assert.Single(_server.Requests, r => r.PathAndQuery == "/hello?after");
+        Assert.True(arrived.At >= _server.SlowAnsweredAt,
+            "the second request arrived at " + arrived.At.ToString("O") + ", before the first's answer at " + _server.SlowAnsweredAt.ToString("O"));
     }
 
     [Theory]

@@ -116,6 +116,15 @@ public sealed class LauncherCommand
                      _frames, _testScene, _uiGallery, _postFx, _reflection, _cameras, _quality, _demo, _screenshot, _logInput,
                  })
             Root.Options.Add(option);
+        // A showcase scene never quits by itself, and the null device shows nothing: headless, it would run
+        // without end, so it needs a frame limit.
+        Root.Validators.Add(r =>
+        {
+            bool showcase = r.GetValue(_testScene) || r.GetValue(_uiGallery) || r.GetValue(_postFx)
+                            || r.GetValue(_reflection) || r.GetValue(_cameras) is not null;
+            if (showcase && r.GetValue(_headless) && r.GetValue(_frames) is null)
+                r.AddError("--headless with a showcase scene needs --frames N: the null device would run it without end.");
+        });
     }
 
     public RootCommand Root { get; }

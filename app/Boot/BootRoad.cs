@@ -15,9 +15,10 @@ namespace Launcher;
 /// </summary>
 public sealed class BootRoad : IDisposable
 {
-    /// <summary>The headless road's frame length in milliseconds: short, since steps that take one frame each (a
-    /// code asset per frame, say) then end sooner, and waiting on the network costs little.</summary>
-    public const int HeadlessFrameMs = 4;
+    /// <summary>The headless road's frame length in milliseconds: one, since steps that take one frame each (a
+    /// code asset per frame, say) then end sooner, and a frame on the null device costs little. Work posted to
+    /// the main thread ends a frame's wait sooner still.</summary>
+    public const int HeadlessFrameMs = 1;
 
     private readonly BootOptions _options;
     private DevServerHost? _server;

@@ -35,15 +35,8 @@ public sealed class DesktopHost : IDisposable
 
     public RaylibGraphicsDevice device => _window.device;
 
-    /// <summary>Frames run since the host opened.</summary>
-    public int frameCount { get; private set; }
-
     /// <summary>Runs one frame.</summary>
-    public void Step()
-    {
-        _loop.Tick();
-        frameCount++;
-    }
+    public void Step() => _loop.Tick();
 
     /// <summary>
     /// Steps until the application quits, the window is asked to close or <paramref name="frames"/> frames ran.

@@ -21,6 +21,7 @@ public sealed class CommandLineTests
     [InlineData("--headless --frames=-3", "--frames needs a positive whole number, got '-3'.")]
     [InlineData("--nonsense", "Unrecognized command or argument '--nonsense'")]
     [InlineData("--headless --frames", "Required argument missing for option: '--frames'")]
+    [InlineData("--headless --ui-gallery", "--headless with a showcase scene needs --frames N")]
     public async Task Bad_options_end_at_once_with_one_line_and_exit_2(string commandLine, string message)
     {
         var run = await LauncherRun.RunAsync(commandLine.Split(' '), TimeSpan.FromSeconds(60));

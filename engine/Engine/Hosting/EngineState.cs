@@ -7,6 +7,8 @@ internal static class EngineState
     public static void ResetAll(IClock clock, bool application)
     {
         SceneRegistry.ResetAll();
+        SceneManager.ResetState();
+        LayerMask.ResetNames();
         AssetState.ResetAll(application);
         UI.CanvasUpdateRegistry.ResetAll();
         UI.Canvas.ResetAll();
@@ -19,6 +21,7 @@ internal static class EngineState
         BehaviourRegistry.ResetAll();
         Time.ResetAll(clock);
         Input.ResetState();
+        MouseMessages.ResetState();
         ResetRendering();
         if (application)
         {

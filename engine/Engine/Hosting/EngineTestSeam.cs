@@ -10,12 +10,6 @@ internal static class EngineTestSeam
 
     public static void ResetInput() => Input.ResetState();
 
-    public static void ResetMouseMessages() => MouseMessages.ResetState();
-
-    public static void ResetScenes() => SceneManager.ResetState();
-
-    public static void ResetLayerNames() => LayerMask.ResetNames();
-
     /// <summary>Drops the preferences in memory, unsaved changes included; the next call reads the file again.</summary>
     public static void ReloadPrefs() => PlayerPrefs.Reload();
 

@@ -26,7 +26,6 @@ public sealed class HeadlessHost : IDisposable
     {
         if (!(frameDelta > 0)) throw new ArgumentOutOfRangeException(nameof(frameDelta), "A frame takes some time.");
         this.frameDelta = frameDelta;
-        this.realTime = realTime;
         _fake = realTime ? null : new FakeClock();
         _time = _fake is null ? new SystemClock() : _fake;
         EngineState.ResetAll(_time, application: false);
@@ -37,12 +36,12 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// A host on the system clock: each step runs one frame, then waits out what is left of
-    /// <paramref name="frameSeconds"/>, so time-outs and network progress run as in a windowed run. Nothing is
-    /// presented, so a frame need not wait for a display's pace.
+    /// <paramref name="frameSeconds"/> unless work is posted to the main thread meanwhile, so time-outs and network
+    /// progress run as in a windowed run. Nothing is presented, so a frame need not wait for a display's pace.
     /// </summary>
     public static HeadlessHost RealTime(double frameSeconds) => new(frameSeconds, realTime: true);
 
-    public bool realTime { get; }
+    public bool realTime => _fake is null;
 
     public EngineLoop loop => _loop;
 
@@ -72,7 +71,8 @@ public sealed class HeadlessHost : IDisposable
         long start = Environment.TickCount64;
         _loop.Tick();
         long left = (long)(frameDelta * 1000) - (Environment.TickCount64 - start);
-        if (left > 0) Thread.Sleep((int)left);
+        // Work posted to the main thread (a finished request, a loaded asset) ends the wait: the next frame takes it.
+        if (left > 0) _loop.synchronizationContext.WaitForWork((int)left);
     }
 
     /// <summary>Draws every frame on a null device that keeps no details of its draws; returns it.</summary>

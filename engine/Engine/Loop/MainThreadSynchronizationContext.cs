@@ -37,6 +37,8 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
     private readonly object _lock = new();
     private List<Work> _queued = new();
     private List<Work> _running = new();
+    // Set by every post, so a host that waits out the rest of a frame can wake for work that arrived meanwhile.
+    private readonly ManualResetEventSlim _posted = new(false, spinCount: 0);
 
     public MainThreadSynchronizationContext() : this(Thread.CurrentThread.ManagedThreadId)
     {
@@ -59,6 +61,7 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
     {
         ArgumentNullException.ThrowIfNull(d);
         lock (_lock) _queued.Add(new Work(d, state, null, null));
+        _posted.Set();
     }
 
     /// <summary>Runs at once on the main thread; from another thread, waits until the next drain ran it (and rethrows its exception).</summary>
@@ -73,11 +76,26 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
         using var done = new ManualResetEventSlim(false);
         var failure = new StrongBox<Exception?>();
         lock (_lock) _queued.Add(new Work(d, state, done, failure));
+        _posted.Set();
         done.Wait();
         if (failure.value is not null) ExceptionDispatchInfo.Capture(failure.value).Throw();
     }
 
     public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>
+    /// Waits until work is queued or <paramref name="millisecondsTimeout"/> passed; true when work waits. Returns at
+    /// once when work is already queued. Main thread only.
+    /// </summary>
+    public bool WaitForWork(int millisecondsTimeout)
+    {
+        lock (_lock)
+        {
+            if (_queued.Count > 0) return true;
+            _posted.Reset();
+        }
+        return _posted.Wait(millisecondsTimeout);
+    }
 
     /// <summary>Runs what was queued before this call; returns how many callbacks ran. Main thread only.</summary>
     public int Drain()

@@ -283,9 +283,11 @@ public static class PlayerPrefs
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
             }
             // Rename is atomic on one volume: a crash leaves either the old file or the new one, never half of one.
+            // No fsync: it would wait for every file written before it (a whole content download at quit), while
+            // the files these preferences vouch for are not forced to disk either; a file that a power loss left
+            // damaged is read as damaged (kept aside, empty preferences), and the next start checks content again.
             File.Move(temp, main, overwrite: true);
             _dirty = false;
         }

@@ -16,8 +16,6 @@ public sealed class MouseMessagesTests : IDisposable
 
     public MouseMessagesTests()
     {
-        Engine.EngineTestSeam.ResetInput();
-        Engine.EngineTestSeam.ResetMouseMessages();
         Screen.SetSize(1280, 720);
         Input.SetSource(_script);
         _host.scriptedInput = Input.Update;
@@ -36,8 +34,6 @@ public sealed class MouseMessagesTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Engine.EngineTestSeam.ResetInput();
-        Engine.EngineTestSeam.ResetMouseMessages();
     }
 
     public sealed class Recorder : MonoBehaviour

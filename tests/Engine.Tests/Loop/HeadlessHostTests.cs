@@ -20,11 +20,13 @@ public sealed class HeadlessHostTests
             RenderSystem.endCameraRendering += _ => stale++;
             QualitySettings.SetQualityLevel(0);
             QualitySettings.levelChanged += _ => stale++;
+            LayerMask.SetLayerName(9, "Left Over");
         }
         using var host = new HeadlessHost();
         Assert.Null(Graphics.activeDevice);
         Assert.Equal((1280, 720), (Screen.width, Screen.height));
         Assert.Equal(0, Shader.globals.count);
+        Assert.Equal(-1, LayerMask.NameToLayer("Left Over"));
         Assert.Equal(3, QualitySettings.GetQualityLevel());
         Assert.Equal((0, FilterMode.Trilinear, 1f), (QualitySettings.antiAliasing, QualitySettings.maxTextureFilter, QualitySettings.effectResolutionScale));
         QualitySettings.SetQualityLevel(6);
@@ -50,5 +52,28 @@ public sealed class HeadlessHostTests
         Debug.Log("not kept");
         Assert.Empty(host.log.Entries);
         Assert.Throws<InvalidOperationException>(() => host.clock);
+    }
+
+    [Fact]
+    public void RealTimeHost_EndsTheFrameWaitWhenWorkIsPostedToTheMainThread()
+    {
+        using var host = HeadlessHost.RealTime(30);
+        host.UseNullDevice();
+        bool ran = false;
+        var context = host.loop.synchronizationContext;
+        var poster = new System.Threading.Thread(() =>
+        {
+            System.Threading.Thread.Sleep(50);
+            context.Post(_ => ran = true, null);
+        });
+        var watch = Stopwatch.StartNew();
+        poster.Start();
+        // The post ends the 30 s wait; the work itself runs at the next drain.
+        host.Step();
+        Assert.True(watch.ElapsedMilliseconds < 20_000, watch.ElapsedMilliseconds + " ms: the 30 s frame was waited out");
+        Assert.False(ran);
+        poster.Join();
+        context.Drain();
+        Assert.True(ran);
     }
 }

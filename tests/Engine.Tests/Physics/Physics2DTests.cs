@@ -131,21 +131,14 @@ public sealed class Physics2DTests : IDisposable
     [Fact]
     public void LayerNamesAndMasks()
     {
-        try
-        {
-            Assert.Equal(5, LayerMask.NameToLayer("UI"));
-            Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
-            Assert.Equal("Ignore Raycast", LayerMask.LayerToName(2));
-            Assert.Equal("", LayerMask.LayerToName(40));
-            LayerMask.SetLayerName(8, "Role");
-            Assert.Equal((1 << 0) | (1 << 8), LayerMask.GetMask("Default", "Role", "Nope"));
-            LayerMask mask = 6;
-            int back = mask;
-            Assert.Equal(6, back);
-        }
-        finally
-        {
-            Engine.EngineTestSeam.ResetLayerNames();
-        }
+        Assert.Equal(5, LayerMask.NameToLayer("UI"));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
+        Assert.Equal("Ignore Raycast", LayerMask.LayerToName(2));
+        Assert.Equal("", LayerMask.LayerToName(40));
+        LayerMask.SetLayerName(8, "Role");
+        Assert.Equal((1 << 0) | (1 << 8), LayerMask.GetMask("Default", "Role", "Nope"));
+        LayerMask mask = 6;
+        int back = mask;
+        Assert.Equal(6, back);
     }
 }

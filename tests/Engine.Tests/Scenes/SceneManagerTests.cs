@@ -15,7 +15,6 @@ public sealed class SceneManagerTests : IDisposable
 
     public SceneManagerTests()
     {
-        Engine.EngineTestSeam.ResetScenes();
         SceneProbe.Awakened.Clear();
         SceneManager.sceneLoaded += (s, m) => _loaded.Add((s.name, m));
         SceneManager.sceneUnloaded += s => _unloaded.Add(s.handle);
@@ -25,7 +24,6 @@ public sealed class SceneManagerTests : IDisposable
 
     public void Dispose()
     {
-        Engine.EngineTestSeam.ResetScenes();
         _tree.Dispose();
         _host.Dispose();
     }

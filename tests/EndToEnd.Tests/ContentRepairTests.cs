@@ -17,6 +17,7 @@ namespace EndToEnd.Tests;
 public sealed class ContentRepairTests
 {
     private const string ModuleStarted = "boot road: the gameplay module's start hook ran";
+    private const string ModuleRefused = "boot road: the gameplay module was refused";
     private const string CatalogueFailed = "读取服务器上的版本文件异常";
     private const string CodeBundle = "download/code.assetbundle";
 
@@ -98,9 +99,16 @@ public sealed class ContentRepairTests
         string code = Path.Combine(road.Writable, CodeBundle);
         byte[] good = File.ReadAllBytes(code);
 
-        foreach (string damage in new[] { "overwritten at its start", "cut to 1,000 bytes" })
+        foreach (string damage in new[] { "overwritten at its start", "cut to 1,000 bytes", "a byte flipped in its middle" })
         {
             if (damage.StartsWith("cut", StringComparison.Ordinal)) File.WriteAllBytes(code, good[..1000]);
+            else if (damage.StartsWith("a byte", StringComparison.Ordinal))
+            {
+                // The bundle still opens; the entry holding the byte fails its digest when the module reads it.
+                byte[] flipped = (byte[])good.Clone();
+                flipped[flipped.Length / 2] ^= 0x5A;
+                File.WriteAllBytes(code, flipped);
+            }
             else
             {
                 using var file = new FileStream(code, FileMode.Open, FileAccess.Write);
@@ -110,6 +118,8 @@ public sealed class ContentRepairTests
             var repaired = await road.RunAsync();
             Assert.True(repaired.ExitCode == 0, damage + ": " + repaired);
             Assert.True(repaired.Has(ModuleStarted), damage + ": " + repaired);
+            // Repaired by the load itself, not by the refused module's retry.
+            Assert.False(repaired.Has(ModuleRefused), damage + ": " + repaired);
             Assert.Equal(1, road.Downloads("1001").GetValueOrDefault(CodeBundle));
             Assert.Equal(good, File.ReadAllBytes(code));
 

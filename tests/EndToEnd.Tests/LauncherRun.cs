@@ -134,8 +134,9 @@ public static class LauncherRun
         }
         // Drains what the readers still hold.
         process.WaitForExit();
-        await sampler.ConfigureAwait(false);
+        // Taken before the sampler ends: its pause between samples is no part of the run.
         long elapsed = clock.ElapsedMilliseconds;
+        await sampler.ConfigureAwait(false);
         lock (lines) return new RunResult(process.ExitCode, lines.ToArray(), elapsed, peak, stopped);
     }
 

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Linq;
 
 namespace QVFramework;
 
@@ -86,8 +85,13 @@ public class DownloadMulitTask
         }
         _fileCount = _tasks.Count;
         // Largest first, so the last file to finish is a small one and no thread idles while one fetches a big
-        // file alone; equal sizes keep list order (the sort is stable).
-        foreach (var data in _tasks.OrderByDescending(static d => d.BundleInfo.Size)) _queue.Add(data);
+        // file alone; equal sizes keep list order. Sorted over the records themselves rather than by a key
+        // selector, whose generic code over the key type would be compiled at the first start.
+        var sorted = new List<DownloadTaskData>(_tasks);
+        var position = new Dictionary<DownloadTaskData, int>(_tasks.Count);
+        for (int i = 0; i < _tasks.Count; i++) position[_tasks[i]] = i;
+        sorted.Sort((a, b) => a.BundleInfo.Size != b.BundleInfo.Size ? b.BundleInfo.Size.CompareTo(a.BundleInfo.Size) : position[a].CompareTo(position[b]));
+        foreach (var data in sorted) _queue.Add(data);
     }
 
     public void Start()

@@ -2,6 +2,8 @@ using System;
 using System.IO;
 using System.Net;
 using System.Net.Sockets;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
 using System.Security.Cryptography;
 using System.Text;
 using System.Threading;
@@ -15,7 +17,8 @@ namespace Launcher;
 /// What the first start's first exchanges would otherwise pay on the main thread, paid on background threads from
 /// the first line of Main while the start scene loads: the HTTP stack's first request (answered by a one-shot
 /// listener of its own on loopback, so no server sees it), the JSON helpers' first decode of the account replies,
-/// and the digest's first use. Nothing here touches state the boot reads.
+/// the digest's first use, and the first use of what the module check and the download's free-space query run
+/// on. Nothing here touches state the boot reads.
 /// </summary>
 internal static class BootWarmUp
 {
@@ -23,6 +26,7 @@ internal static class BootWarmUp
     {
         new Thread(WarmHttp) { IsBackground = true, Name = "BootWarmUp.Http" }.Start();
         new Thread(WarmJson) { IsBackground = true, Name = "BootWarmUp.Json" }.Start();
+        new Thread(WarmChecks) { IsBackground = true, Name = "BootWarmUp.Checks" }.Start();
     }
 
     private static void WarmHttp()
@@ -61,6 +65,34 @@ internal static class BootWarmUp
         catch (Exception e) when (e is IOException or SocketException or InvalidOperationException or AggregateException or ObjectDisposedException)
         {
             // Only time is lost: the real first request pays what this did not.
+        }
+    }
+
+    // The module's signature check and metadata read, and the free-space query before a download: each pays its
+    // library's first use (the elliptic-curve code, the metadata reader, the drive query) once, here.
+    private static void WarmChecks()
+    {
+        try
+        {
+            using (ECDsa key = ECDsa.Create(ECCurve.NamedCurves.nistP256))
+            {
+                string publicKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo());
+                byte[] signature = new byte[HotfixSignature.SignatureLength + 1];
+                signature[^1] = (byte)'0';
+                HotfixSignature.Check(publicKey, signature, null, signature, null);
+            }
+            using (var pe = new PEReader(new MemoryStream(File.ReadAllBytes(typeof(BootWarmUp).Assembly.Location), false)))
+            {
+                if (pe.HasMetadata)
+                {
+                    MetadataReader md = pe.GetMetadataReader();
+                    md.GetString(md.GetAssemblyDefinition().Name);
+                }
+            }
+            _ = new DriveInfo(AppContext.BaseDirectory).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is CryptographicException or IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException or ArgumentException)
+        {
         }
     }
 

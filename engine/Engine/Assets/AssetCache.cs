@@ -74,9 +74,10 @@ internal sealed class AssetCache
         // The template holder lists every prefab template; let go of that hold too, and take back what survives.
         var templates = TemplateHolder.ReleaseChildren();
         templates.Clear();
+        // One collection decides every weak hold: a weak reference is cleared before finalizers are queued, so a
+        // second collection after them would free memory but release no further asset.
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
         TemplateHolder.TakeBackSurvivors();
         foreach (var c in caches) c.Weaken();
     }

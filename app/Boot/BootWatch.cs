@@ -43,6 +43,8 @@ public sealed class BootWatch : MonoBehaviour
     private readonly Action<object?> _onCodeRefused;
     private readonly Action<object?> _onStorageFailed;
     private readonly Action _onComplete;
+    // The events followed, each with its handler: added once the event bus exists, removed when the watch goes.
+    private readonly (CommonEventId Id, Delegate Handler)[] _subscriptions;
 
     public BootWatch()
     {
@@ -68,6 +70,18 @@ public sealed class BootWatch : MonoBehaviour
             if (_current) return;
             _current = true;
             Console.WriteLine("boot road: content is current");
+        };
+        _subscriptions = new (CommonEventId, Delegate)[]
+        {
+            (CommonEventId.CheckVersionNoNetwork, _onNoNetwork),
+            (CommonEventId.CheckVersionNeedUpdateApp, _onNeedUpdate),
+            (CommonEventId.CheckVersionBeginDownload, _onBegin),
+            (CommonEventId.CheckVersionDownloadUpdate, _onProgress),
+            (CommonEventId.CheckVersionSingleDownloadComplete, _onFileDone),
+            (CommonEventId.CheckVersionDownloadFailed, _onFailed),
+            (CommonEventId.CheckVersionCodeRefused, _onCodeRefused),
+            (CommonEventId.CheckVersionStorageFailed, _onStorageFailed),
+            (CommonEventId.CheckVersionDownloadComplete, _onComplete),
         };
     }
 
@@ -97,6 +111,7 @@ public sealed class BootWatch : MonoBehaviour
 
     public Result? Outcome { get; private set; }
 
+
     public void Configure(BootOptions options)
     {
         _retries = options.NetworkRetries;
@@ -110,15 +125,11 @@ public sealed class BootWatch : MonoBehaviour
         if (Outcome != null) return;
         if (!_listening && GameEntry.Event != null)
         {
-            GameEntry.Event.Add(CommonEventId.CheckVersionNoNetwork, _onNoNetwork);
-            GameEntry.Event.Add(CommonEventId.CheckVersionNeedUpdateApp, _onNeedUpdate);
-            GameEntry.Event.Add(CommonEventId.CheckVersionBeginDownload, _onBegin);
-            GameEntry.Event.Add(CommonEventId.CheckVersionDownloadUpdate, _onProgress);
-            GameEntry.Event.Add(CommonEventId.CheckVersionSingleDownloadComplete, _onFileDone);
-            GameEntry.Event.Add(CommonEventId.CheckVersionDownloadFailed, _onFailed);
-            GameEntry.Event.Add(CommonEventId.CheckVersionCodeRefused, _onCodeRefused);
-            GameEntry.Event.Add(CommonEventId.CheckVersionStorageFailed, _onStorageFailed);
-            GameEntry.Event.Add(CommonEventId.CheckVersionDownloadComplete, _onComplete);
+            foreach ((CommonEventId id, Delegate handler) in _subscriptions)
+            {
+                if (handler is Action plain) GameEntry.Event.Add(id, plain);
+                else GameEntry.Event.Add(id, (Action<object?>)handler);
+            }
             _listening = true;
         }
         double seconds = (Environment.TickCount64 - _started) / 1000.0;
@@ -173,14 +184,10 @@ public sealed class BootWatch : MonoBehaviour
     protected override void OnDestroy()
     {
         if (!_listening || GameEntry.Event == null) return;
-        GameEntry.Event.Remove(CommonEventId.CheckVersionNoNetwork, _onNoNetwork);
-        GameEntry.Event.Remove(CommonEventId.CheckVersionNeedUpdateApp, _onNeedUpdate);
-        GameEntry.Event.Remove(CommonEventId.CheckVersionBeginDownload, _onBegin);
-        GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadUpdate, _onProgress);
-        GameEntry.Event.Remove(CommonEventId.CheckVersionSingleDownloadComplete, _onFileDone);
-        GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadFailed, _onFailed);
-        GameEntry.Event.Remove(CommonEventId.CheckVersionCodeRefused, _onCodeRefused);
-        GameEntry.Event.Remove(CommonEventId.CheckVersionStorageFailed, _onStorageFailed);
-        GameEntry.Event.Remove(CommonEventId.CheckVersionDownloadComplete, _onComplete);
+        foreach ((CommonEventId id, Delegate handler) in _subscriptions)
+        {
+            if (handler is Action plain) GameEntry.Event.Remove(id, plain);
+            else GameEntry.Event.Remove(id, (Action<object?>)handler);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Net;
 using System.Net.Sockets;
@@ -68,8 +69,8 @@ internal static class BootWarmUp
         }
     }
 
-    // The module's signature check and metadata read, and the free-space query before a download: each pays its
-    // library's first use (the elliptic-curve code, the metadata reader, the drive query) once, here.
+    // The module's signature check and metadata read, and the free-space query before a download: each pays the
+    // first use of its code (the elliptic-curve code, the metadata reader, the drive query) once, here.
     private static void WarmChecks()
     {
         try
@@ -89,7 +90,7 @@ internal static class BootWarmUp
                     md.GetString(md.GetAssemblyDefinition().Name);
                 }
             }
-            _ = new DriveInfo(AppContext.BaseDirectory).AvailableFreeSpace;
+            StorageFault.Space(AppContext.BaseDirectory, new List<KeyValuePair<string, ulong>> { new("warm-up", 0) });
         }
         catch (Exception e) when (e is CryptographicException or IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException or ArgumentException)
         {

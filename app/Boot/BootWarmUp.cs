@@ -18,8 +18,8 @@ namespace Launcher;
 /// What the first start's first exchanges would otherwise pay on the main thread, paid on background threads from
 /// the first line of Main while the start scene loads: the HTTP stack's first request (answered by a one-shot
 /// listener of its own on loopback, so no server sees it), the JSON helpers' first decode of the account replies,
-/// the digest's first use, and the first use of what the module check and the download's free-space query run
-/// on. Nothing here touches state the boot reads.
+/// the digest's first use, and the first use of a file:// request, the module check and the download's free-space
+/// query. Nothing here touches state the boot reads.
 /// </summary>
 internal static class BootWarmUp
 {
@@ -69,12 +69,15 @@ internal static class BootWarmUp
         }
     }
 
-    // The module's signature check and metadata read, and the free-space query before a download: each pays the
-    // first use of its code (the elliptic-curve code, the metadata reader, the drive query) once, here.
+    // A file:// request, the module's signature check and metadata read, and the free-space query before a
+    // download: each pays the first use of its code once, here.
     private static void WarmChecks()
     {
         try
         {
+            // The packaged catalogue is read through a file:// request: the same path over a file of the launcher's own.
+            new Engine.WebRequest("file://" + Path.ChangeExtension(typeof(BootWarmUp).Assembly.Location, ".runtimeconfig.json"), Engine.WebRequest.kHttpVerbGET,
+                new DownloadHandlerBuffer(), null).SendWebRequest();
             using (ECDsa key = ECDsa.Create(ECCurve.NamedCurves.nistP256))
             {
                 string publicKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo());

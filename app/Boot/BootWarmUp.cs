@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Net;
+using System.Net.Http;
 using System.Net.Sockets;
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
@@ -10,62 +11,259 @@ using System.Text;
 using System.Threading;
 using CommonEngine;
 using Engine;
+using Engine.Bundles;
 using QVFramework;
 
 namespace Launcher;
 
 /// <summary>
 /// What the first start's first exchanges would otherwise pay on the main thread, paid on background threads from
-/// the first line of Main while the start scene loads: the HTTP stack's first request (answered by a one-shot
-/// listener of its own on loopback, so no server sees it), the JSON helpers' first decode of the account replies,
-/// the digest's first use, and the first use of a file:// request, the module check and the download's free-space
-/// query. Nothing here touches state the boot reads.
+/// the first line of Main while the start scene loads: the HTTP stack's first requests in the shapes the account
+/// service and a CDN answer with (each answered by a one-shot listener of its own on loopback, so no server sees
+/// them), the JSON helpers' first decode of the account replies, the digest's first use, the first use of a file://
+/// request, the module check and the download's free-space query, and the first read of a packaged catalogue and
+/// bundle. Nothing here touches state the boot reads; what it writes is a temporary file of its own.
 /// </summary>
 internal static class BootWarmUp
 {
     public static void Start()
     {
         new Thread(WarmHttp) { IsBackground = true, Name = "BootWarmUp.Http" }.Start();
+        new Thread(WarmDownloadPath) { IsBackground = true, Name = "BootWarmUp.Download" }.Start();
         new Thread(WarmJson) { IsBackground = true, Name = "BootWarmUp.Json" }.Start();
         new Thread(WarmChecks) { IsBackground = true, Name = "BootWarmUp.Checks" }.Start();
+        new Thread(WarmContent) { IsBackground = true, Name = "BootWarmUp.Content" }.Start();
     }
 
+    // The packaged area's catalogues and a packaged bundle are read as the content check and the module load read
+    // theirs (inflating, parsing, opening a container and checking an entry), and a small file is written and moved
+    // into place as the preferences and the writable catalogue are. Reads only, and a temporary file of its own.
+    private static void WarmContent()
+    {
+        string temp = Path.Combine(Path.GetTempPath(), "boot-warm-up-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            string packaged = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+            if (Directory.Exists(packaged))
+            {
+                foreach (string file in Directory.EnumerateFiles(packaged, "*", SearchOption.AllDirectories))
+                {
+                    string name = Path.GetFileName(file);
+                    if (name == "VersionFile.bytes")
+                    {
+                        string? version = null;
+                        VersionCatalogue.Read(File.ReadAllBytes(file), ref version);
+                    }
+                    else if (name == "AssetInfo.bytes")
+                    {
+                        AssetCatalogue.Read(File.ReadAllBytes(file), new Dictionary<string, AssetEntity>(StringComparer.Ordinal));
+                    }
+                    else if (name.EndsWith(".assetbundle", StringComparison.Ordinal))
+                    {
+                        using BundleArchive? bundle = BundleArchive.OpenFile(file, out _);
+                        if (bundle != null && bundle.Count > 0) bundle.TryRead(0, out _, out _);
+                    }
+                }
+            }
+            using (var buffer = new MemoryStream())
+            {
+                using (var w = new System.Text.Json.Utf8JsonWriter(buffer, new System.Text.Json.JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    w.WriteStartObject("strings");
+                    w.WriteString("warm-up", "1");
+                    w.WriteEndObject();
+                    w.WriteEndObject();
+                }
+                using (var stream = new FileStream(temp + ".tmp", FileMode.Create, FileAccess.Write, FileShare.None)) stream.Write(buffer.ToArray());
+            }
+            File.Move(temp + ".tmp", temp, overwrite: true);
+            File.WriteAllText(temp + ".writing", "warm-up", new UTF8Encoding(false));
+            File.Move(temp + ".writing", temp, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CatalogueFormatException or InvalidOperationException or ArgumentException)
+        {
+        }
+        finally
+        {
+            try
+            {
+                File.Delete(temp);
+                File.Delete(temp + ".tmp");
+                File.Delete(temp + ".writing");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    // The account exchange in the shapes servers answer with: a POST answered in chunks and a GET answered with a
+    // length, one after the other on one kept connection, through the engine's web request.
     private static void WarmHttp()
     {
         try
         {
             using var listener = new TcpListener(IPAddress.Loopback, 0);
             listener.Start(1);
-            int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-            var request = new Engine.WebRequest("http://127.0.0.1:" + port + "/", Engine.WebRequest.kHttpVerbPOST, new DownloadHandlerBuffer(), new UploadHandlerRaw(Encoding.UTF8.GetBytes("{}")))
+            string root = "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/";
+            var post = new Engine.WebRequest(root + "api", Engine.WebRequest.kHttpVerbPOST, new DownloadHandlerBuffer(), new UploadHandlerRaw(Encoding.UTF8.GetBytes("{}")))
             {
                 timeout = 5,
             };
-            request.SendWebRequest();
-            var accept = listener.AcceptTcpClientAsync();
-            if (!accept.Wait(5000)) return;
-            using TcpClient client = accept.Result;
-            client.ReceiveTimeout = 5000;
-            NetworkStream stream = client.GetStream();
-            byte[] buffer = new byte[4096];
-            int seen = 0;
-            // Headers, then the two body bytes: the answer must not race the request's own upload.
-            while (seen < buffer.Length)
-            {
-                int n = stream.Read(buffer, seen, buffer.Length - seen);
-                if (n <= 0) break;
-                seen += n;
-                string text = Encoding.ASCII.GetString(buffer, 0, seen);
-                int end = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
-                if (end >= 0 && seen >= end + 4 + 2) break;
-            }
-            byte[] answer = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 2\r\nConnection: close\r\n\r\n{}");
-            stream.Write(answer, 0, answer.Length);
-            MD5.HashData(answer);
+            var get = new Engine.WebRequest(root + "file?r=1", Engine.WebRequest.kHttpVerbGET, new DownloadHandlerBuffer(), null) { timeout = 5 };
+            post.SendWebRequest();
+            // After the first has ended, so it takes the kept connection.
+            get.SendWebRequest(post);
+            Serve(listener, Chunked, Sized);
         }
         catch (Exception e) when (e is IOException or SocketException or InvalidOperationException or AggregateException or ObjectDisposedException)
         {
-            // Only time is lost: the real first request pays what this did not.
+            // Only time is lost: the real exchanges pay what this did not.
+        }
+    }
+
+    // The content download: two ranged reads on one kept connection through a client set up like the downloader's,
+    // on a thread of its own beside the account exchange's warm-up, so both are done before the real exchanges.
+    private static void WarmDownloadPath()
+    {
+        string temp = Path.Combine(Path.GetTempPath(), "boot-warm-up-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var listener = new TcpListener(IPAddress.Loopback, 0);
+            listener.Start(1);
+            string url = "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/bundle";
+            var fetch = new Thread(() => WarmDownload(url, temp)) { IsBackground = true, Name = "BootWarmUp.Fetch" };
+            fetch.Start();
+            Serve(listener, Ranged, Ranged);
+            fetch.Join(5000);
+        }
+        catch (Exception e) when (e is IOException or SocketException or InvalidOperationException or AggregateException or ObjectDisposedException)
+        {
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(temp)) Directory.Delete(temp, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private const int WarmBodyBytes = 256 * 1024;
+
+    private static readonly byte[] Chunked = Encoding.ASCII.GetBytes(
+        "HTTP/1.1 200 OK\r\nContent-Type: application/json; charset=utf-8\r\nDate: Thu, 01 Jan 2026 00:00:00 GMT\r\nServer: warm-up\r\n"
+        + "Transfer-Encoding: chunked\r\n\r\n2\r\n{}\r\n0\r\n\r\n");
+
+    private static readonly byte[] Sized = Encoding.ASCII.GetBytes(
+        "HTTP/1.1 200 OK\r\nContent-Length: 2\r\nContent-Type: application/octet-stream\r\nDate: Thu, 01 Jan 2026 00:00:00 GMT\r\nServer: warm-up\r\n"
+        + "Accept-Ranges: bytes\r\nETag: \"1\"\r\nLast-Modified: Thu, 01 Jan 2026 00:00:00 GMT\r\n\r\n{}");
+
+    private static readonly byte[] Ranged = BuildRanged();
+
+    private static byte[] BuildRanged()
+    {
+        byte[] head = Encoding.ASCII.GetBytes(
+            "HTTP/1.1 206 Partial Content\r\nContent-Length: " + WarmBodyBytes + "\r\nContent-Type: application/octet-stream\r\n"
+            + "Date: Thu, 01 Jan 2026 00:00:00 GMT\r\nServer: warm-up\r\nAccept-Ranges: bytes\r\nETag: \"1\"\r\n"
+            + "Last-Modified: Thu, 01 Jan 2026 00:00:00 GMT\r\nContent-Range: bytes 0-" + (WarmBodyBytes - 1) + "/" + WarmBodyBytes + "\r\n\r\n");
+        byte[] all = new byte[head.Length + WarmBodyBytes];
+        head.CopyTo(all, 0);
+        return all;
+    }
+
+    // Answers two requests on one accepted connection, each once its headers and body have arrived.
+    private static bool Serve(TcpListener listener, byte[] first, byte[] second)
+    {
+        var accept = listener.AcceptTcpClientAsync();
+        if (!accept.Wait(5000)) return false;
+        using TcpClient client = accept.Result;
+        client.ReceiveTimeout = 5000;
+        NetworkStream stream = client.GetStream();
+        byte[] buffer = new byte[8192];
+        int seen = 0;
+        foreach (byte[] answer in new[] { first, second })
+        {
+            int end;
+            while ((end = RequestEnd(buffer, seen)) < 0)
+            {
+                if (seen == buffer.Length) return false;
+                int n = stream.Read(buffer, seen, buffer.Length - seen);
+                if (n <= 0) return false;
+                seen += n;
+            }
+            Buffer.BlockCopy(buffer, end, buffer, 0, seen - end);
+            seen -= end;
+            stream.Write(answer, 0, answer.Length);
+        }
+        return true;
+    }
+
+    // Where the first whole request in the buffer ends (headers and a Content-Length body), or -1.
+    private static int RequestEnd(byte[] buffer, int count)
+    {
+        string text = Encoding.ASCII.GetString(buffer, 0, count);
+        int headers = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+        if (headers < 0) return -1;
+        int body = 0;
+        int at = text.IndexOf("Content-Length:", 0, headers, StringComparison.OrdinalIgnoreCase);
+        if (at >= 0)
+        {
+            int lineEnd = text.IndexOf("\r\n", at, StringComparison.Ordinal);
+            body = int.Parse(text.AsSpan(at + 15, lineEnd - at - 15).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        int end = headers + 4 + body;
+        return end <= count ? end : -1;
+    }
+
+    // Two ranged reads as a download thread makes them: blocking send, body read in the downloader's buffer size,
+    // digest taken as it arrives, written to a temporary file and moved into place.
+    private static void WarmDownload(string url, string temp)
+    {
+        try
+        {
+            Directory.CreateDirectory(temp);
+            using var client = new HttpClient(new SocketsHttpHandler
+            {
+                UseProxy = false,
+                AllowAutoRedirect = false,
+                ConnectTimeout = TimeSpan.FromSeconds(5),
+                AutomaticDecompression = DecompressionMethods.None,
+            }) { Timeout = Timeout.InfiniteTimeSpan };
+            byte[] buffer = new byte[64 * 1024];
+            for (int i = 0; i < 2; i++)
+            {
+                string path = Path.Combine(temp, "warm-up" + i);
+                using var cts = new CancellationTokenSource(5000);
+                using HttpRequestMessage request = FileDownloader.CreateRequest(url);
+                FileDownloader.SetRange(request, 0, -1);
+                using HttpResponseMessage response = client.Send(request, HttpCompletionOption.ResponseHeadersRead, cts.Token);
+                _ = response.Content.Headers.ContentRange?.From;
+                using var hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+                using (var file = new FileStream(path + ".tmp", FileMode.Create, FileAccess.ReadWrite, FileShare.ReadWrite, 1 << 16))
+                using (Stream body = response.Content.ReadAsStream(cts.Token))
+                using (cts.Token.Register(static r => ((HttpResponseMessage)r!).Dispose(), response))
+                {
+                    int n;
+                    while ((n = body.Read(buffer, 0, buffer.Length)) > 0)
+                    {
+                        file.Write(buffer, 0, n);
+                        hash.AppendData(buffer, 0, n);
+                    }
+                    file.Flush();
+                }
+                _ = new FileInfo(path + ".tmp").Length;
+                Convert.ToHexString(hash.GetHashAndReset());
+                File.Move(path + ".tmp", path, overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException or InvalidOperationException or ObjectDisposedException or UnauthorizedAccessException
+                                       or HttpRequestException or OperationCanceledException)
+        {
         }
     }
 
@@ -103,7 +301,9 @@ internal static class BootWarmUp
     private static void WarmJson()
     {
         const string proxy = "{\"data\":{\"proxy_url\":[{\"name\":\"\",\"url\":\"\",\"ios_version\":\"\",\"android_version\":\"\"}]}}";
-        const string config = "{\"data\":{\"operater_id\":0,\"GameId\":0,\"version\":\"\",\"res_version\":\"\",\"cdn_addrs\":[\"\"],\"res_addrs\":[{\"hot_update_download_addr\":\"\",\"language_addr\":\"\"}]}}";
+        // Every field of the reply: a helper makes each field's setter when it first meets the field.
+        const string config = "{\"data\":{\"operater_id\":0,\"GameId\":0,\"version\":\"\",\"res_version\":\"\",\"test_version\":\"\",\"download_addr\":\"\","
+            + "\"download_addr_ios\":\"\",\"cdn_addrs\":[\"\"],\"res_addrs\":[{\"hot_update_download_addr\":\"\",\"language_addr\":\"\"}]}}";
         try
         {
             // Both helpers the start scene may name; each keeps its decoding metadata per type once built.

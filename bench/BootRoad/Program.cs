@@ -19,7 +19,7 @@ namespace BootRoadBench;
 /// </summary>
 public static class Program
 {
-    private const int Runs = 5;
+    private const int Runs = 11;
 
     public static async Task<int> Main(string[] args)
     {
@@ -27,6 +27,7 @@ public static class Program
         var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         int bundles = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 30;
         int mib = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 40;
+        bool trace = Array.IndexOf(args, "--trace") >= 0;
         string root = Path.Combine(Path.GetTempPath(), "boot-road-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         try
@@ -52,7 +53,10 @@ public static class Program
             using var nginx = NginxHost.Start(root);
             string nginxSource = nginx.BaseUrl + "/cdn/" + publication.ResVersion + "/" + Publication.Platform + "/";
             var bare = new List<double>();
-            var launcher = new List<(double Wall, double SinceStart, double Download, double PeakMiB)>();
+            // The launcher fetches its content from the development server's CDN, and again from the same nginx the
+            // reference curl processes read, so each pair of figures compares two clients of one server.
+            var fromDev = new List<(double Wall, double SinceStart, double Download, double PeakMiB)>();
+            var fromNginx = new List<(double Wall, double SinceStart, double Download, double PeakMiB)>();
             var curlNginx = new List<double>();
             var curlDev = new List<double>();
             string curlDest = Path.Combine(root, "curl");
@@ -62,44 +66,64 @@ public static class Program
                 if (Directory.Exists(curlDest)) Directory.Delete(curlDest, true);
                 return ParallelCurl.Fetch(Items(source), 5);
             }
-            Curl(nginxSource);
-            for (int i = 0; i < Runs; i++)
+            void Trace(string what, RunResult run)
             {
-                bare.Add((await LauncherRun.RunAsync(new[] { "--headless", "--frames", "1", "--server", server.BaseUrl, "--data-dir", Path.Combine(root, "bare" + i) }, TimeSpan.FromMinutes(2))).ElapsedMs / 1000.0);
+                if (!trace) return;
+                Console.WriteLine(what + ":");
+                foreach (var l in run.Lines) Console.WriteLine($"{l.AtMs,6} {l.Text}");
+                Console.WriteLine($"{run.ElapsedMs,6} exit {run.ExitCode}");
+            }
+            async Task<bool> FirstStart(string cdnAddr, string data, string what, List<(double, double, double, double)> into)
+            {
+                server.Account.CdnAddr = cdnAddr;
                 var run = await LauncherRun.RunAsync(new[]
                 {
-                    "--headless", "--env", "local", "--server", server.BaseUrl, "--data-dir", Path.Combine(root, "data" + i), "--timeout", "300",
+                    "--headless", "--env", "local", "--server", server.BaseUrl, "--data-dir", data, "--timeout", "300",
                 }, TimeSpan.FromMinutes(6));
                 if (run.ExitCode != 0)
                 {
                     Console.Error.WriteLine(run);
-                    return 1;
+                    return false;
                 }
-                if (Array.IndexOf(args, "--trace") >= 0)
-                    foreach (var l in run.Lines) Console.WriteLine($"{l.AtMs,6} {l.Text}");
-                launcher.Add((run.ElapsedMs / 1000.0, Number(run, @"\(([0-9.]+) s since the process started"), Number(run, @"downloading ([0-9.]+) s"), Number(run, @"peak memory ([0-9.]+) MiB")));
+                Trace(what, run);
+                into.Add((run.ElapsedMs / 1000.0, Number(run, @"\(([0-9.]+) s since the process started"), Number(run, @"downloading ([0-9.]+) s"), Number(run, @"peak memory ([0-9.]+) MiB")));
+                return true;
+            }
+            Curl(nginxSource);
+            for (int i = 0; i < Runs; i++)
+            {
+                var bareRun = await LauncherRun.RunAsync(new[] { "--headless", "--frames", "1", "--server", server.BaseUrl, "--data-dir", Path.Combine(root, "bare" + i) }, TimeSpan.FromMinutes(2));
+                bare.Add(bareRun.ElapsedMs / 1000.0);
+                Trace("bare start " + i, bareRun);
+                if (!await FirstStart("", Path.Combine(root, "dev" + i), "first start from the development server " + i, fromDev)) return 1;
+                if (!await FirstStart(nginx.BaseUrl + "/cdn", Path.Combine(root, "nginx" + i), "first start from nginx " + i, fromNginx)) return 1;
                 curlNginx.Add(Curl(nginxSource));
                 curlDev.Add(Curl(server.SourceUrl(publication.ResVersion)));
             }
-            double m(List<double> l) => l.OrderBy(x => x).ElementAt(l.Count / 2);
-            var wall = launcher.Select(l => l.Wall).ToList();
-            var since = launcher.Select(l => l.SinceStart).ToList();
-            var down = launcher.Select(l => l.Download).ToList();
-            var peak = launcher.Select(l => l.PeakMiB).ToList();
+            double m(IEnumerable<double> values)
+            {
+                var l = values.OrderBy(x => x).ToList();
+                return l[l.Count / 2];
+            }
             double mb = total / 1e6;
             Console.WriteLine($"medians of {Runs} interleaved runs:");
             Console.WriteLine("| what | median s | MB/s |");
             Console.WriteLine("|---|---:|---:|");
             Console.WriteLine($"| bare launcher start (--frames 1) | {m(bare):0.000} | |");
-            Console.WriteLine($"| launcher first start, wall | {m(wall):0.000} | {mb / m(wall):0} |");
-            Console.WriteLine($"| launcher, process start to start hook | {m(since):0.000} | |");
-            Console.WriteLine($"| launcher, downloading | {m(down):0.000} | {mb / m(down):0} |");
+            foreach (var (name, runs) in new[] { ("from nginx", fromNginx), ("from the development server", fromDev) })
+            {
+                Console.WriteLine($"| launcher first start {name}, wall | {m(runs.Select(r => r.Wall)):0.000} | {mb / m(runs.Select(r => r.Wall)):0} |");
+                Console.WriteLine($"| launcher first start {name}, process start to start hook | {m(runs.Select(r => r.SinceStart)):0.000} | |");
+                Console.WriteLine($"| launcher first start {name}, downloading | {m(runs.Select(r => r.Download)):0.000} | {mb / m(runs.Select(r => r.Download)):0} |");
+            }
             Console.WriteLine($"| curl x5 from nginx | {m(curlNginx):0.000} | {mb / m(curlNginx):0} |");
             Console.WriteLine($"| curl x5 from the development server | {m(curlDev):0.000} | {mb / m(curlDev):0} |");
-            Console.WriteLine($"peak memory of the first start {m(peak):0.0} MiB");
-            Console.WriteLine($"ratio launcher wall / (curl x5 nginx + bare start)   {m(wall) / (m(curlNginx) + m(bare)):0.00}");
-            Console.WriteLine($"ratio launcher wall / (curl x5 dev + bare start)     {m(wall) / (m(curlDev) + m(bare)):0.00}");
-            Console.WriteLine($"ratio launcher download / curl x5 nginx              {m(down) / m(curlNginx):0.00}");
+            Console.WriteLine($"peak memory of the first start {m(fromNginx.Select(r => r.PeakMiB)):0.0} MiB");
+            Console.WriteLine($"ratio launcher wall from nginx / (curl x5 nginx + bare start)   {m(fromNginx.Select(r => r.Wall)) / (m(curlNginx) + m(bare)):0.00}");
+            Console.WriteLine($"ratio launcher wall from dev / (curl x5 dev + bare start)       {m(fromDev.Select(r => r.Wall)) / (m(curlDev) + m(bare)):0.00}");
+            Console.WriteLine($"ratio launcher wall from dev / (curl x5 nginx + bare start)     {m(fromDev.Select(r => r.Wall)) / (m(curlNginx) + m(bare)):0.00}");
+            Console.WriteLine($"ratio launcher download from nginx / curl x5 nginx              {m(fromNginx.Select(r => r.Download)) / m(curlNginx):0.00}");
+            Console.WriteLine($"ratio launcher download from dev / curl x5 dev                  {m(fromDev.Select(r => r.Download)) / m(curlDev):0.00}");
             return 0;
         }
         finally

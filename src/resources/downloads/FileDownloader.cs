@@ -35,10 +35,12 @@ public class FileDownloader : IPipelinedFileDownloader
         AutomaticDecompression = DecompressionMethods.None,
     }, disposeHandler: false) { Timeout = Timeout.InfiniteTimeSpan };
 
-    private readonly byte[] _buffer = new byte[_BUFFER];
+    // Made by the first attempt, on the download thread: a download starts several downloaders at once, and their
+    // buffers need not be cleared on the thread that starts them.
+    private byte[]? _buffer;
     // Two hashing stages: an attempt takes the idler one, so the next file's digest need not wait behind the last
     // file's (a big file's digest takes longer than its transfer).
-    private readonly HashPipe[] _hashPipes = { new(HashBuffers, _BUFFER), new(HashBuffers, _BUFFER) };
+    private HashPipe[]? _hashPipes;
     private readonly ManualResetEventSlim _ended = new();
     private readonly Action<DownloadTaskData> _signalEnded;
 
@@ -100,8 +102,9 @@ public class FileDownloader : IPipelinedFileDownloader
     {
         Debug.Log("Start download, url = " + data.Url);
         _isAbort = false;
+        HashPipe[] pipes = _hashPipes ??= new[] { new HashPipe(HashBuffers, _BUFFER), new HashPipe(HashBuffers, _BUFFER) };
         var attempt = new Attempt(data, onEnd, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
-            _hashPipes[0].Pending <= _hashPipes[1].Pending ? _hashPipes[0] : _hashPipes[1]);
+            pipes[0].Pending <= pipes[1].Pending ? pipes[0] : pipes[1]);
         var cts = new CancellationTokenSource();
         lock (_ctsLock) _cts = cts;
         FileStream? file = null;
@@ -237,7 +240,8 @@ public class FileDownloader : IPipelinedFileDownloader
                 fs = new FileStream(data.TmpSavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, 1 << 16);
                 // The digest is computed as the bytes arrive, so the kept prefix is hashed first.
                 int n;
-                while ((n = fs.Read(_buffer, 0, _buffer.Length)) > 0) hash.AppendData(_buffer, 0, n);
+                byte[] buffer = _buffer ??= new byte[_BUFFER];
+                while ((n = fs.Read(buffer, 0, buffer.Length)) > 0) hash.AppendData(buffer, 0, n);
                 fs.Seek(0, SeekOrigin.End);
             }
             else

@@ -45,13 +45,26 @@ public class ResourceLoaderManager
         m_Replaced.Clear();
     }
 
-    /// <summary>Polls the bundle loaders, then the asset loaders; a loader that completes ends its walk this frame.</summary>
+    /// <summary>
+    /// Polls the bundle loaders, then the asset loaders, each list in order. Every loader that is done completes
+    /// this frame, in list order: a load that waits a frame per finished neighbour would make a start that loads
+    /// many assets at once pay one frame for each.
+    /// </summary>
     public void OnUpdate()
     {
-        for (var node = m_AssetBundleLoaderList.First; node != null; node = node.Next)
-            if (node.Value.UpdateAssetBundleCreateRequest()) break;
-        for (var node = m_AssetLoaderList.First; node != null; node = node.Next)
-            if (node.Value.UpdateAssetBundleRequest()) break;
+        for (var node = m_AssetBundleLoaderList.First; node != null;)
+        {
+            // A completing loader leaves the list (its node forgets its neighbours), so the next one is taken first.
+            var next = node.Next;
+            if (!node.Value.UpdateAssetBundleCreateRequest()) next = node.Next;
+            node = next != null && next.List == m_AssetBundleLoaderList ? next : null;
+        }
+        for (var node = m_AssetLoaderList.First; node != null;)
+        {
+            var next = node.Next;
+            if (!node.Value.UpdateAssetBundleRequest()) next = node.Next;
+            node = next != null && next.List == m_AssetLoaderList ? next : null;
+        }
     }
 
     /// <summary>Reads the asset catalogue from the writable area, else the packaged area, else the CDN.</summary>

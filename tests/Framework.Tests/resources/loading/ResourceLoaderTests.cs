@@ -93,6 +93,22 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
+    public void AssetLoadsFinishedTogether_AllCompleteInOneFrame_InRequestOrder()
+    {
+        Local("many.ab", Bundle("Assets/m0.txt", "Assets/m1.txt", "Assets/m2.txt", "Assets/m3.txt"));
+        AssetBundle? bundle = null;
+        _rig.A.ResourceLoaderManager.LoadAssetBundle("many.ab", null, b => bundle = b);
+        Assert.True(_rig.RunUntil(() => bundle != null, 10));
+        var order = new List<string>();
+        foreach (string name in new[] { "Assets/m2.txt", "Assets/m0.txt", "Assets/m3.txt", "Assets/m1.txt" })
+            _rig.A.ResourceLoaderManager.LoadAsset(name, bundle, null, (asset, _) => order.Add(((TextAsset)asset!).text));
+        // The engine finishes every load at one drain; none waits a frame behind another that just completed.
+        int frames = 0;
+        while (order.Count == 0 && frames++ < 10) _rig.Fw.Step();
+        Assert.Equal(new[] { "text of Assets/m2.txt", "text of Assets/m0.txt", "text of Assets/m3.txt", "text of Assets/m1.txt" }, order);
+    }
+
+    [Fact]
     public void AnEncryptedWritableBundle_IsUnscrambledInMemory_NeverOpenedFromTheFile()
     {
         byte[] plain = Bundle("Assets/secret.txt");

@@ -70,6 +70,9 @@ public sealed class HeadlessHost : IDisposable
         }
         long start = Environment.TickCount64;
         _loop.Tick();
+        // What this frame's drain finished (a request, a loaded asset) is first seen by scripts in the next frame's
+        // updates: that frame starts at once rather than after a pause per finished piece of work.
+        if (_loop.drainedLastTick > 0) return;
         long left = (long)(frameDelta * 1000) - (Environment.TickCount64 - start);
         // Work posted to the main thread (a finished request, a loaded asset) ends the wait: the next frame takes it.
         if (left > 0) _loop.synchronizationContext.WaitForWork((int)left);

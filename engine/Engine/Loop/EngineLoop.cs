@@ -20,6 +20,9 @@ public sealed class EngineLoop : IDisposable
 {
     private readonly IClock _clock;
     private readonly MainThreadSynchronizationContext _context;
+
+    /// <summary>How many posted callbacks the last frame ran (finished requests, loaded assets, ...).</summary>
+    internal int drainedLastTick;
     private readonly SynchronizationContext? _previousContext;
     private double _lastNow;
     private bool _paused;
@@ -80,7 +83,7 @@ public sealed class EngineLoop : IDisposable
         TweenRunner.Update(Time.deltaTime);
 
         // 4. Work posted to the main thread.
-        _context.Drain();
+        drainedLastTick = _context.Drain();
 
         // 5. Animation: the engine's animators, then whatever the host adds.
         RunAnimators();

@@ -76,4 +76,30 @@ public sealed class HeadlessHostTests
         context.Drain();
         Assert.True(ran);
     }
+
+    [Fact]
+    public void RealTimeHost_StartsTheNextFrameAtOnce_AfterAFrameThatRanPostedWork_AndWaitsAfterAnIdleOne()
+    {
+        using var host = HeadlessHost.RealTime(30);
+        host.UseNullDevice();
+        var context = host.loop.synchronizationContext;
+        int ran = 0;
+        context.Post(_ => ran++, null);
+        var watch = Stopwatch.StartNew();
+        // The drain finished something the next frame's updates would see: no wait behind it.
+        host.Step();
+        Assert.Equal(1, ran);
+        Assert.True(watch.ElapsedMilliseconds < 20_000, watch.ElapsedMilliseconds + " ms: the frame after posted work waited");
+        // An idle frame still waits out its pace, here until a post ends the wait.
+        var poster = new System.Threading.Thread(() =>
+        {
+            System.Threading.Thread.Sleep(200);
+            context.Post(_ => ran++, null);
+        });
+        watch.Restart();
+        poster.Start();
+        host.Step();
+        Assert.True(watch.ElapsedMilliseconds >= 150, watch.ElapsedMilliseconds + " ms: an idle frame did not wait");
+        poster.Join();
+    }
 }

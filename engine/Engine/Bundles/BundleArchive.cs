@@ -343,9 +343,10 @@ public sealed class BundleArchive : IDisposable
         int length = BundleFormat.ReadU16(table, at);
         if (length > BundleFormat.MaxNameBytes || table.Length - at - 2 < length) { error = "name length " + length + " runs past the table"; return false; }
         name = table.Slice(at + 2, length);
-        if (!Utf8.IsValid(name)) { error = "name is not valid UTF-8"; return false; }
+        bool plain = BundleFormat.IsPrintableAscii(name);
+        if (!plain && !Utf8.IsValid(name)) { error = "name is not valid UTF-8"; return false; }
         at += 2 + length;
-        error = BundleFormat.CheckNameBytes(name);
+        error = BundleFormat.CheckNameBytes(name, plain);
         return error == null;
     }
 }

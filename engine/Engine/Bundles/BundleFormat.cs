@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
@@ -47,23 +48,40 @@ public static class BundleFormat
         }
     }
 
-    /// <summary>The same rules as <see cref="CheckName"/> on a name's UTF-8 bytes (already known to be valid):
-    /// a bundle open checks every name and must not make a string of each.</summary>
-    internal static string? CheckNameBytes(ReadOnlySpan<byte> name)
+    private static readonly SearchValues<byte> ControlOrBackslash = SearchValues.Create(ControlOrBackslashBytes());
+
+    private static byte[] ControlOrBackslashBytes()
     {
+        var bytes = new byte[33];
+        for (int i = 0; i < 32; i++) bytes[i] = (byte)i;
+        bytes[32] = (byte)'\\';
+        return bytes;
+    }
+
+    /// <summary>True when every byte is printable ASCII (space to '~'): such a name is valid UTF-8 and holds no
+    /// control character, which one pass tells for the names bundles nearly always hold.</summary>
+    internal static bool IsPrintableAscii(ReadOnlySpan<byte> name) => name.IndexOfAnyExceptInRange((byte)' ', (byte)'~') < 0;
+
+    /// <summary>The same rules as <see cref="CheckName"/> on a name's UTF-8 bytes (already known to be valid):
+    /// a bundle open checks every name and must not make a string of each. <paramref name="printableAscii"/>
+    /// says <see cref="IsPrintableAscii"/> already holds.</summary>
+    internal static string? CheckNameBytes(ReadOnlySpan<byte> name, bool printableAscii = false)
+    {
+        const string DotSegment = "name has an empty, '.' or '..' segment";
         if (name.Length == 0) return "empty name";
         if (name[0] == (byte)'/') return "name starts with '/'";
         // Bytes below 0x80 are whole characters in UTF-8, so the byte test is the character test.
-        if (name.IndexOfAnyInRange((byte)0, (byte)(' ' - 1)) >= 0 || name.IndexOf((byte)'\\') >= 0)
+        if ((printableAscii ? name.IndexOf((byte)'\\') : name.IndexOfAny(ControlOrBackslash)) >= 0)
             return "name holds a backslash or control character";
-        var rest = name;
+        // Segment by segment, each judged by its length and first bytes: no slice compared, no substring searched.
+        int start = 0;
         while (true)
         {
-            int cut = rest.IndexOf((byte)'/');
-            var segment = cut < 0 ? rest : rest[..cut];
-            if (segment.Length == 0 || segment.SequenceEqual("."u8) || segment.SequenceEqual(".."u8)) return "name has an empty, '.' or '..' segment";
+            int cut = name[start..].IndexOf((byte)'/');
+            int length = cut < 0 ? name.Length - start : cut;
+            if (length == 0 || (length <= 2 && name[start] == (byte)'.' && (length == 1 || name[start + 1] == (byte)'.'))) return DotSegment;
             if (cut < 0) return null;
-            rest = rest[(cut + 1)..];
+            start += cut + 1;
         }
     }
 

@@ -94,6 +94,41 @@ public sealed class BundleArchiveTests : IDisposable
     public void Writer_RefusesUnsafeNames(string name) =>
         Assert.Throws<ArgumentException>(() => new BundleWriter().Add(name, new byte[1]));
 
+    [Theory]
+    [InlineData("Assets/Items/item_00001.txt")]
+    [InlineData("资源/图.png")]
+    [InlineData("a")]
+    [InlineData("...")]
+    [InlineData(".a/b")]
+    [InlineData("..a")]
+    [InlineData("a/.b")]
+    [InlineData("a/..b/c.")]
+    [InlineData("a\u007fb")]
+    [InlineData("")]
+    [InlineData("/a")]
+    [InlineData(".")]
+    [InlineData("..")]
+    [InlineData("./a")]
+    [InlineData("../a")]
+    [InlineData("a/.")]
+    [InlineData("a/..")]
+    [InlineData("a/./b")]
+    [InlineData("a/../b")]
+    [InlineData("é/./x")]
+    [InlineData("a/b/../")]
+    [InlineData("a//b")]
+    [InlineData("a/")]
+    [InlineData("a\\b")]
+    [InlineData("a\tb")]
+    [InlineData("x/\u0001")]
+    public void TheOpenCheckOfANamesBytes_GivesTheWritersVerdict(string name)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(name);
+        string? writer = BundleFormat.CheckName(name);
+        Assert.Equal(writer, BundleFormat.CheckNameBytes(bytes));
+        if (BundleFormat.IsPrintableAscii(bytes)) Assert.Equal(writer, BundleFormat.CheckNameBytes(bytes, printableAscii: true));
+    }
+
     public static IEnumerable<object[]> DamagedInputs()
     {
         byte[] good = Sample();

@@ -28,8 +28,15 @@ public abstract class GraphicsDevice : IGraphicsDevice
     public void EndFrame()
     {
         RequireFrame();
-        OnEndFrame();
-        inFrame = false;
+        // A present that throws still ends the frame: left in it, every later frame would fail at BeginFrame.
+        try
+        {
+            OnEndFrame();
+        }
+        finally
+        {
+            inFrame = false;
+        }
     }
 
     public void SetRenderTarget(RenderTexture? target)

@@ -222,21 +222,39 @@ public class ResourceLoaderManager
     {
         if (m_Replaced.TryGetValue(bundle, out var replaced)) return replaced;
         if (!bundle.isDamaged) return null;
-        var pool = m_Addressable.Pool!.AssetBundlePool!;
-        ResourceEntity? entity = null;
-        foreach (var e in pool.ResourceDic.Values)
+        foreach (var e in m_Addressable.Pool!.AssetBundlePool!.ResourceDic.Values)
             if (ReferenceEquals(e.Target, bundle))
-            {
-                entity = e;
-                break;
-            }
-        string? path = entity?.ResourceName;
+                return Repair(e, bundle);
+        return null;
+    }
+
+    /// <summary>
+    /// Writable bundles found damaged while another bundle's asset was read (a reference into them failed its
+    /// digest), repaired as <see cref="BundleToRetry"/> repairs an asset's own bundle; their paths, to wait for
+    /// before the asset is read again from its own bundle.
+    /// </summary>
+    private List<string> DamagedDependenciesToRepair()
+    {
+        var found = new List<(ResourceEntity Entity, AssetBundle Bundle)>();
+        foreach (var e in m_Addressable.Pool!.AssetBundlePool!.ResourceDic.Values)
+            if (e.Target is AssetBundle b && b.isDamaged && e.ResourceName is { } name && m_FromWritable.Contains(name) && !m_Refetched.Contains(name))
+                found.Add((e, b));
+        var paths = new List<string>(found.Count);
+        foreach (var (entity, bundle) in found)
+            if (Repair(entity, bundle) is { } path) paths.Add(path);
+        return paths;
+    }
+
+    private string? Repair(ResourceEntity entity, AssetBundle bundle)
+    {
+        var pool = m_Addressable.Pool!.AssetBundlePool!;
+        string? path = entity.ResourceName;
         if (path == null || !m_FromWritable.Contains(path) || !m_Refetched.Add(path)) return null;
         m_FromWritable.Remove(path);
         // Unloaded before the drop, so the file is not held open while it is deleted; a lock does not keep a
         // damaged handle, the fresh one is locked again when it is pooled.
         pool.ResourceDic.Remove(path);
-        entity!.Release(false);
+        entity.Release(false);
         m_Replaced[bundle] = path;
         if (!m_Addressable.ResourceManager.DropDamagedLocalBundle(path))
         {
@@ -274,6 +292,22 @@ public class ResourceLoaderManager
                     m_AssetLoaderList.AddLast(node);
                     loader.LoadAsset(assetName, fresh);
                 });
+                return;
+            }
+            if (asset == null && !retried && assetBundle != null && DamagedDependenciesToRepair() is { Count: > 0 } dependencies)
+            {
+                // The asset's own bundle is sound; what it refers to was damaged: read it again once every
+                // repaired bundle is back.
+                retried = true;
+                if (node.List != null) m_AssetLoaderList.Remove(node);
+                int waiting = dependencies.Count;
+                foreach (string dependency in dependencies)
+                    LoadAssetBundle(dependency, null, _ =>
+                    {
+                        if (--waiting > 0) return;
+                        m_AssetLoaderList.AddLast(node);
+                        loader.LoadAsset(assetName, assetBundle);
+                    });
                 return;
             }
             m_LoadingAsset.Remove(assetName);

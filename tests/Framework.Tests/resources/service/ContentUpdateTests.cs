@@ -321,17 +321,9 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         var entry = pub.AddBytes("fb/e.ab", w.ToArray(), ResoureType.FristLoad);
         pub.Write();
         var rig = Rig(pub.SourceUrl);
-        Update(rig);
         string file = rig.LocalRoot + "/fb/e.ab";
-        byte[] good = File.ReadAllBytes(file);
-        byte[] bad = (byte[])good.Clone();
-        // The last entry's bytes end the file; the header and the table still open.
-        bad[^20] ^= 0x5A;
-        File.WriteAllBytes(file, bad);
+        byte[] good = InstallThenFlipALastEntryByte(rig, file);
         string key = pub.ResVersion + "/Android/fb/e.ab";
-        _cdn.Server.Faults.ResetCounters();
-        rig.Restart();
-        Update(rig);
         foreach (var asset in new[] { "Assets/Data/a.bytes", "Assets/Data/b.bytes" })
             rig.A.ResourceLoaderManager.m_AssetInfoDic[asset] = new AssetEntity { AssetFullName = asset, AssetBundleName = "fb/e.ab" };
 
@@ -367,6 +359,61 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
             rig.A.ResourceLoaderManager.m_AssetInfoDic[asset] = new AssetEntity { AssetFullName = asset, AssetBundleName = "fb/e.ab" };
         Assert.StartsWith("second", ((TextAsset)LoadAsset(rig, "Assets/Data/b.bytes").Target!).text);
         Assert.Equal(1, _cdn.Server.Faults.Requests(key));
+    }
+
+    [Fact]
+    public void AWritableDependencyWithAFlippedDataByte_IsFetchedAgainOnce_AndTheAssetThatRefersToItLoads()
+    {
+        var pub = new Publication(_cdn, "fd", "fd-1");
+        const string inner = """{ "kind": "prefab", "version": 1, "objects": [ { "name": "Inner", "children": [ { "name": "C" } ] } ] }""";
+        const string outer = """{ "kind": "prefab", "version": 1, "objects": [ { "id": 1, "prefab": "Assets/Dep/Inner.prefab", "name": "Outer" } ] }""";
+        var dep = new BundleWriter();
+        dep.Add("Assets/Dep/Inner.prefab", System.Text.Encoding.UTF8.GetBytes(inner + new string(' ', 2000)));
+        var own = new BundleWriter();
+        own.Add("Assets/Out/Outer.prefab", System.Text.Encoding.UTF8.GetBytes(outer));
+        var depEntry = pub.AddBytes("fd/dep.ab", dep.ToArray(), ResoureType.FristLoad);
+        pub.AddBytes("fd/own.ab", own.ToArray(), ResoureType.FristLoad);
+        pub.Write();
+        var rig = Rig(pub.SourceUrl);
+        string file = rig.LocalRoot + "/fd/dep.ab";
+        byte[] good = InstallThenFlipALastEntryByte(rig, file);
+        string depKey = pub.ResVersion + "/Android/fd/dep.ab";
+        string ownKey = pub.ResVersion + "/Android/fd/own.ab";
+        rig.A.ResourceLoaderManager.m_AssetInfoDic["Assets/Dep/Inner.prefab"] = new AssetEntity { AssetFullName = "Assets/Dep/Inner.prefab", AssetBundleName = "fd/dep.ab" };
+        rig.A.ResourceLoaderManager.m_AssetInfoDic["Assets/Out/Outer.prefab"] = new AssetEntity
+        {
+            AssetFullName = "Assets/Out/Outer.prefab",
+            AssetBundleName = "fd/own.ab",
+            DependsAssetList = new List<AssetDependsEntity> { new() { AssetFullName = "Assets/Dep/Inner.prefab" } },
+        };
+
+        var loaded = (GameObject)LoadAsset(rig, "Assets/Out/Outer.prefab").Target!;
+
+        Assert.Equal("Outer", loaded.name);
+        Assert.NotNull(loaded.transform.Find("C"));
+        Assert.Equal(1, _cdn.Server.Faults.Requests(depKey));
+        Assert.Equal(0, _cdn.Server.Faults.Requests(ownKey));
+        Assert.Equal(good, File.ReadAllBytes(file));
+        string v = "";
+        Assert.Equal(depEntry.MD5, rig.A.ResourceManager.LocalAssetsManager.GetAssetBundleVersionList(ref v)["fd/dep.ab"].MD5);
+    }
+
+    /// <summary>
+    /// Installs the publication, flips one byte of the writable <paramref name="file"/>'s last entry (its bytes
+    /// end the file, so the header and the table still open), counts CDN requests from zero and starts again;
+    /// returns the good bytes.
+    /// </summary>
+    private byte[] InstallThenFlipALastEntryByte(ResourceRig rig, string file)
+    {
+        Update(rig);
+        byte[] good = File.ReadAllBytes(file);
+        byte[] bad = (byte[])good.Clone();
+        bad[^20] ^= 0x5A;
+        File.WriteAllBytes(file, bad);
+        _cdn.Server.Faults.ResetCounters();
+        rig.Restart();
+        Update(rig);
+        return good;
     }
 
     private static ResourceEntity LoadAsset(ResourceRig rig, string asset)

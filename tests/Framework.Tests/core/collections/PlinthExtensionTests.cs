@@ -5,6 +5,8 @@ using Xunit;
 
 namespace Framework.Tests.Core.Collections;
 
+// Makes scene objects, which live in the one global scene: never beside another class that does.
+[Collection(GlobalStateCollection.Name)]
 public class PlinthExtensionTests
 {
     private sealed class Marker : MonoBehaviour

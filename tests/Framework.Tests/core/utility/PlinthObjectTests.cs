@@ -4,6 +4,8 @@ using Search = QVFramework.Utility.PlinthObject;
 
 namespace Framework.Tests.Core.Utility;
 
+// Makes scene objects, which live in the one global scene: never beside another class that does.
+[Collection(GlobalStateCollection.Name)]
 public class PlinthObjectTests
 {
     // root ─ A ─ A1 ─ A1a

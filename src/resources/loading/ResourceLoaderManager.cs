@@ -229,11 +229,25 @@ public class ResourceLoaderManager
     }
 
     /// <summary>
-    /// Writable bundles found damaged while another bundle's asset was read (a reference into them failed its
-    /// digest), repaired as <see cref="BundleToRetry"/> repairs an asset's own bundle; their paths, to wait for
-    /// before the asset is read again from its own bundle.
+    /// Repairs every loaded writable bundle a read found damaged (a reference into it, or a scene in it, failed its
+    /// digest) as an asset's own bundle is repaired, once per bundle per run, and calls
+    /// <paramref name="onRepaired"/> once all of them are loaded again. False, calling nothing, when there is none.
     /// </summary>
-    private List<string> DamagedDependenciesToRepair()
+    public bool RepairDamagedBundles(Action onRepaired)
+    {
+        ArgumentNullException.ThrowIfNull(onRepaired);
+        var paths = DamagedBundlesToRepair();
+        if (paths.Count == 0) return false;
+        int waiting = paths.Count;
+        foreach (string path in paths)
+            LoadAssetBundle(path, null, _ =>
+            {
+                if (--waiting == 0) onRepaired();
+            });
+        return true;
+    }
+
+    private List<string> DamagedBundlesToRepair()
     {
         var found = new List<(ResourceEntity Entity, AssetBundle Bundle)>();
         foreach (var e in m_Addressable.Pool!.AssetBundlePool!.ResourceDic.Values)
@@ -294,21 +308,18 @@ public class ResourceLoaderManager
                 });
                 return;
             }
-            if (asset == null && !retried && assetBundle != null && DamagedDependenciesToRepair() is { Count: > 0 } dependencies)
+            if (asset == null && !retried && assetBundle != null)
             {
                 // The asset's own bundle is sound; what it refers to was damaged: read it again once every
                 // repaired bundle is back.
                 retried = true;
                 if (node.List != null) m_AssetLoaderList.Remove(node);
-                int waiting = dependencies.Count;
-                foreach (string dependency in dependencies)
-                    LoadAssetBundle(dependency, null, _ =>
+                if (RepairDamagedBundles(() =>
                     {
-                        if (--waiting > 0) return;
                         m_AssetLoaderList.AddLast(node);
                         loader.LoadAsset(assetName, assetBundle);
-                    });
-                return;
+                    }))
+                    return;
             }
             m_LoadingAsset.Remove(assetName);
             if (node.List != null) m_AssetLoaderList.Remove(node);

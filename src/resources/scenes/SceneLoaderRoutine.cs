@@ -14,6 +14,7 @@ public class SceneLoaderRoutine : IReference, IUpdatable
     private Action<string, float>? _onProgress;
     private Action<SceneLoaderRoutine>? _onLoadComplete;
     private Action<SceneLoaderRoutine>? _onUnloadComplete;
+    private bool _repairTried;
 
     /// <summary>The share of the progress given to loading the scene's bundles.</summary>
     public float ProgressResPercent = 0.8f;
@@ -31,6 +32,7 @@ public class SceneLoaderRoutine : IReference, IUpdatable
         _onProgress = onProgress;
         _onLoadComplete = onComplete;
         IsFailed = false;
+        _repairTried = false;
         if (QVFramework.AssetBundle && QVFramework.Instance.Resource != null)
         {
             QVFramework.Instance.Resource.LoadScene(scenePath + SceneManager.sceneExtension, () =>
@@ -78,6 +80,7 @@ public class SceneLoaderRoutine : IReference, IUpdatable
         _onLoadComplete = null;
         _onUnloadComplete = null;
         IsFailed = false;
+        _repairTried = false;
     }
 
     private void StartEngineLoad()
@@ -85,6 +88,18 @@ public class SceneLoaderRoutine : IReference, IUpdatable
         var op = SceneManager.LoadSceneAsync(_scenePath!, LoadSceneMode.Additive);
         if (op == null)
         {
+            // A scene whose writable bundle failed its digest: that bundle is fetched again once, then the scene
+            // is read again.
+            string? path = _scenePath;
+            if (!_repairTried && QVFramework.AssetBundle && QVFramework.Instance.Resource is AssetsManager { AddressableMgr: { } addressable })
+            {
+                _repairTried = true;
+                if (addressable.ResourceLoaderManager.RepairDamagedBundles(() =>
+                    {
+                        if (_scenePath == path && _onLoadComplete != null) StartEngineLoad();
+                    }))
+                    return;
+            }
             IsFailed = true;
             _onLoadComplete?.Invoke(this);
             return;

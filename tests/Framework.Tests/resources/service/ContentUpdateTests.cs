@@ -314,16 +314,10 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
     [Fact]
     public void AWritableBundleWithAFlippedDataByte_IsFetchedAgainOnceOnTheAssetRead_AndTheNextStartDownloadsNothing()
     {
-        var pub = new Publication(_cdn, "fb", "fb-1");
         var w = new BundleWriter();
         w.Add("Assets/Data/a.bytes", System.Text.Encoding.UTF8.GetBytes("first"));
         w.Add("Assets/Data/b.bytes", System.Text.Encoding.UTF8.GetBytes("second " + new string('y', 3000)));
-        var entry = pub.AddBytes("fb/e.ab", w.ToArray(), ResoureType.FristLoad);
-        pub.Write();
-        var rig = Rig(pub.SourceUrl);
-        string file = rig.LocalRoot + "/fb/e.ab";
-        byte[] good = InstallThenFlipALastEntryByte(rig, file);
-        string key = pub.ResVersion + "/Android/fb/e.ab";
+        var (rig, file, good, key, entry) = InstallADamagedBundle("fb", "fb/e.ab", w);
         foreach (var asset in new[] { "Assets/Data/a.bytes", "Assets/Data/b.bytes" })
             rig.A.ResourceLoaderManager.m_AssetInfoDic[asset] = new AssetEntity { AssetFullName = asset, AssetBundleName = "fb/e.ab" };
 
@@ -396,6 +390,51 @@ public sealed class ContentUpdateTests : IClassFixture<CdnFixture>, IDisposable
         Assert.Equal(good, File.ReadAllBytes(file));
         string v = "";
         Assert.Equal(depEntry.MD5, rig.A.ResourceManager.LocalAssetsManager.GetAssetBundleVersionList(ref v)["fd/dep.ab"].MD5);
+    }
+
+    [Fact]
+    public void AWritableSceneBundleWithAFlippedDataByte_IsFetchedAgainOnce_AndTheSceneLoads()
+    {
+        const string scene = """{ "kind": "scene", "version": 1, "objects": [ { "name": "SceneRoot" } ] }""";
+        var w = new BundleWriter();
+        w.Add("Assets/Scenes/Healed.scene", System.Text.Encoding.UTF8.GetBytes(scene + new string(' ', 2000)));
+        var (rig, file, good, key, entry) = InstallADamagedBundle("fs", "fs/scene.ab", w);
+        rig.A.ResourceLoaderManager.m_AssetInfoDic["Assets/Scenes/Healed.scene"] = new AssetEntity { AssetFullName = "Assets/Scenes/Healed.scene", AssetBundleName = "fs/scene.ab" };
+        var oldResource = QVFramework.QVFramework.Instance.Resource;
+        QVFramework.QVFramework.Instance.Resource = new AssetsManager { AddressableMgr = rig.A };
+        try
+        {
+            var routine = new SceneLoaderRoutine();
+            bool done = false;
+            routine.LoadScene("Assets/Scenes/Healed", null, _ => done = true);
+            Assert.True(rig.RunUntil(() =>
+            {
+                routine.Update();
+                return done;
+            }, 30));
+
+            Assert.False(routine.IsFailed);
+            Assert.True(rig.RunUntil(() => SceneManager.GetSceneByName("Healed").isLoaded, 10));
+            Assert.Equal(1, _cdn.Server.Faults.Requests(key));
+            Assert.Equal(good, File.ReadAllBytes(file));
+            string v = "";
+            Assert.Equal(entry.MD5, rig.A.ResourceManager.LocalAssetsManager.GetAssetBundleVersionList(ref v)["fs/scene.ab"].MD5);
+        }
+        finally
+        {
+            QVFramework.QVFramework.Instance.Resource = oldResource;
+        }
+    }
+
+    /// <summary>Publishes one bundle, installs it and damages its writable copy (below); the CDN key counts requests.</summary>
+    private (ResourceRig Rig, string File, byte[] Good, string Key, AssetBundleInfoEntity Entry) InstallADamagedBundle(string game, string bundle, BundleWriter contents)
+    {
+        var pub = new Publication(_cdn, game, game + "-1");
+        var entry = pub.AddBytes(bundle, contents.ToArray(), ResoureType.FristLoad);
+        pub.Write();
+        var rig = Rig(pub.SourceUrl);
+        string file = rig.LocalRoot + "/" + bundle;
+        return (rig, file, InstallThenFlipALastEntryByte(rig, file), pub.ResVersion + "/Android/" + bundle, entry);
     }
 
     /// <summary>

@@ -184,6 +184,29 @@ public sealed class BootRoadTests
         Assert.Single(run.Lines, l => !l.IsError && l.Text.Contains(said, StringComparison.Ordinal));
     }
 
+    [SmallDiskFact]
+    public async Task A_disk_that_fills_during_the_download_ends_with_the_no_space_exit_code_and_no_trace()
+    {
+        await using var road = await Road.StartAsync();
+        var publication = new Publication { Fillers = 2, FillerBytes = 2 << 20 };
+        road.Publish(publication);
+        // One filler comes slowly, so the download is still writing when the other writer takes the room left.
+        string slow = Publication.FillerName(0);
+        road.Server.Faults.Set(publication.ResVersion + "/" + Publication.Platform + "/" + slow, new CdnFault { ThrottleKiBps = 512 });
+        string partial = Path.GetRelativePath(road.DataDir, Path.Combine(road.Writable, slow + ".tmp"));
+
+        var run = await road.RunOnDiskFilledMidwayAsync(16 * 1024, partial);
+
+        Assert.True(run.ExitCode == 10, run.ToString());
+        Assert.Contains(run.Lines, l => l.IsError && System.Text.RegularExpressions.Regex.IsMatch(l.Text,
+            @"^boot road: no space left on device for \S+: [0-9]+\.[0-9] MB needed in " + System.Text.RegularExpressions.Regex.Escape(road.DataDir) + "$"));
+        Assert.DoesNotContain(run.Lines, l => l.Text.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        Assert.False(run.Has(ModuleStarted), run.ToString());
+        // Past the check before the download, which found room: the file was being fetched, and was given up at the
+        // first failed write rather than tried again.
+        Assert.Equal(1, road.Downloads(publication.ResVersion)[slow]);
+    }
+
     private static async Task<string> ReplyOf(Road road, string path)
     {
         using var client = new System.Net.Http.HttpClient();

@@ -68,6 +68,18 @@ public sealed class Road : IAsyncDisposable
         return RunAsync(null, null, new[] { "unshare", "-rm", "sh", "-c", mount, DataDir, "--" }, extra);
     }
 
+    /// <summary>
+    /// A run on a file system of <paramref name="kilobytes"/> (as <see cref="RunOnSmallDiskAsync"/>) that another
+    /// writer fills up once <paramref name="whenExists"/> (a path under the data folder) appears, or after 10 s.
+    /// </summary>
+    public Task<RunResult> RunOnDiskFilledMidwayAsync(int kilobytes, string whenExists, params string[] extra)
+    {
+        string script = "mount -t tmpfs -o size=" + kilobytes + "k tmpfs \"$0\" && "
+            + "( i=0; while [ ! -e \"$0/$1\" ] && [ $i -lt 2000 ]; do sleep 0.005; i=$((i+1)); done; head -c " + kilobytes + "k /dev/zero > \"$0/.filler\" 2>/dev/null ) & "
+            + "shift 2 && exec \"$@\"";
+        return RunAsync(null, null, new[] { "unshare", "-rm", "sh", "-c", script, DataDir, whenExists, "--" }, extra);
+    }
+
     /// <summary>A run that is ended (killed) at the first line for which <paramref name="stopWhen"/> holds.</summary>
     public Task<RunResult> RunUntilAsync(Func<string, bool> stopWhen, params string[] extra) => RunAsync(null, stopWhen, null, extra);
 

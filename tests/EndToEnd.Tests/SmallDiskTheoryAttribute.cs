@@ -11,12 +11,21 @@ namespace EndToEnd.Tests;
 /// </summary>
 public sealed class SmallDiskTheoryAttribute : TheoryAttribute
 {
+    public SmallDiskTheoryAttribute() => Skip = SmallDisk.SkipReason;
+}
+
+/// <summary>The same as <see cref="SmallDiskTheoryAttribute"/> for a test without cases.</summary>
+public sealed class SmallDiskFactAttribute : FactAttribute
+{
+    public SmallDiskFactAttribute() => Skip = SmallDisk.SkipReason;
+}
+
+internal static class SmallDisk
+{
     private static readonly Lazy<string?> Missing = new(Probe);
 
-    public SmallDiskTheoryAttribute()
-    {
-        if (Missing.Value is { } why) Skip = "no small file system for the data folder on this machine: " + why;
-    }
+    /// <summary>Why no small file system can be mounted here, as a skip reason; null when one can.</summary>
+    public static string? SkipReason => Missing.Value is { } why ? "no small file system for the data folder on this machine: " + why : null;
 
     // The same mount the runs make, on a folder of its own.
     private static string? Probe()

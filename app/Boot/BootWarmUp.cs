@@ -40,10 +40,11 @@ internal static class BootWarmUp
     // into place as the preferences and the writable catalogue are. Reads only, and a temporary file of its own.
     private static void WarmContent()
     {
-        string temp = Path.Combine(Path.GetTempPath(), "boot-warm-up-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N") + ".json");
+        string temp = TempPath() + ".json";
         try
         {
             string packaged = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+            bool bundleRead = false;
             if (Directory.Exists(packaged))
             {
                 foreach (string file in Directory.EnumerateFiles(packaged, "*", SearchOption.AllDirectories))
@@ -58,8 +59,10 @@ internal static class BootWarmUp
                     {
                         AssetCatalogue.Read(File.ReadAllBytes(file), new Dictionary<string, AssetEntity>(StringComparer.Ordinal));
                     }
-                    else if (name.EndsWith(".assetbundle", StringComparison.Ordinal))
+                    else if (!bundleRead && name.EndsWith(".assetbundle", StringComparison.Ordinal))
                     {
+                        // One bundle pays the first use; a large packaged area need not be opened whole.
+                        bundleRead = true;
                         using BundleArchive? bundle = BundleArchive.OpenFile(file, out _);
                         if (bundle != null && bundle.Count > 0) bundle.TryRead(0, out _, out _);
                     }
@@ -127,7 +130,7 @@ internal static class BootWarmUp
     // on a thread of its own beside the account exchange's warm-up, so both are done before the real exchanges.
     private static void WarmDownloadPath()
     {
-        string temp = Path.Combine(Path.GetTempPath(), "boot-warm-up-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        string temp = TempPath();
         try
         {
             using var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -152,6 +155,9 @@ internal static class BootWarmUp
             }
         }
     }
+
+    // A name of this process's own in the temporary folder, so a warm-up never meets another file.
+    private static string TempPath() => Path.Combine(Path.GetTempPath(), "boot-warm-up-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
 
     private const int WarmBodyBytes = 256 * 1024;
 

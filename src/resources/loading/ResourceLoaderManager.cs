@@ -249,10 +249,10 @@ public class ResourceLoaderManager
 
     private List<string> DamagedBundlesToRepair()
     {
+        // Listed first: a repair takes the bundle out of the pool being walked.
         var found = new List<(ResourceEntity Entity, AssetBundle Bundle)>();
         foreach (var e in m_Addressable.Pool!.AssetBundlePool!.ResourceDic.Values)
-            if (e.Target is AssetBundle b && b.isDamaged && e.ResourceName is { } name && m_FromWritable.Contains(name) && !m_Refetched.Contains(name))
-                found.Add((e, b));
+            if (e.Target is AssetBundle { isDamaged: true } b) found.Add((e, b));
         var paths = new List<string>(found.Count);
         foreach (var (entity, bundle) in found)
             if (Repair(entity, bundle) is { } path) paths.Add(path);

@@ -22,7 +22,7 @@ namespace Launcher;
 /// service and a CDN answer with (each answered by a one-shot listener of its own on loopback, so no server sees
 /// them), the JSON helpers' first decode of the account replies, the digest's first use, the first use of a file://
 /// request, the module check and the download's free-space query, and the first read of a packaged catalogue and
-/// bundle. Nothing here touches state the boot reads; what it writes is a temporary file of its own.
+/// bundle. Nothing here touches state the boot reads; what it writes goes to scratch files that are gone at once.
 /// </summary>
 internal static class BootWarmUp
 {
@@ -36,11 +36,10 @@ internal static class BootWarmUp
     }
 
     // The packaged area's catalogues and a packaged bundle are read as the content check and the module load read
-    // theirs (inflating, parsing, opening a container and checking an entry), and a small file is written and moved
-    // into place as the preferences and the writable catalogue are. Reads only, and a temporary file of its own.
+    // theirs (inflating, parsing, opening a container and checking an entry), and preferences-shaped JSON is
+    // written to a scratch file as the preferences are. Reads only, and a scratch file nothing can outlive.
     private static void WarmContent()
     {
-        string temp = TempPath() + ".json";
         try
         {
             string packaged = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
@@ -68,36 +67,20 @@ internal static class BootWarmUp
                     }
                 }
             }
-            using (var buffer = new MemoryStream())
+            using var buffer = new MemoryStream();
+            using (var w = new System.Text.Json.Utf8JsonWriter(buffer, new System.Text.Json.JsonWriterOptions { Indented = true }))
             {
-                using (var w = new System.Text.Json.Utf8JsonWriter(buffer, new System.Text.Json.JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    w.WriteStartObject("strings");
-                    w.WriteString("warm-up", "1");
-                    w.WriteEndObject();
-                    w.WriteEndObject();
-                }
-                using (var stream = new FileStream(temp + ".tmp", FileMode.Create, FileAccess.Write, FileShare.None)) stream.Write(buffer.ToArray());
+                w.WriteStartObject();
+                w.WriteStartObject("strings");
+                w.WriteString("warm-up", "1");
+                w.WriteEndObject();
+                w.WriteEndObject();
             }
-            File.Move(temp + ".tmp", temp, overwrite: true);
-            File.WriteAllText(temp + ".writing", "warm-up", new UTF8Encoding(false));
-            File.Move(temp + ".writing", temp, overwrite: true);
+            using FileStream scratch = OpenScratch();
+            scratch.Write(buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CatalogueFormatException or InvalidOperationException or ArgumentException)
         {
-        }
-        finally
-        {
-            try
-            {
-                File.Delete(temp);
-                File.Delete(temp + ".tmp");
-                File.Delete(temp + ".writing");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
         }
     }
 
@@ -130,13 +113,12 @@ internal static class BootWarmUp
     // on a thread of its own beside the account exchange's warm-up, so both are done before the real exchanges.
     private static void WarmDownloadPath()
     {
-        string temp = TempPath();
         try
         {
             using var listener = new TcpListener(IPAddress.Loopback, 0);
             listener.Start(1);
             string url = "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/bundle";
-            var fetch = new Thread(() => WarmDownload(url, temp)) { IsBackground = true, Name = "BootWarmUp.Fetch" };
+            var fetch = new Thread(() => WarmDownload(url)) { IsBackground = true, Name = "BootWarmUp.Fetch" };
             fetch.Start();
             Serve(listener, Ranged, Ranged);
             fetch.Join(5000);
@@ -144,20 +126,23 @@ internal static class BootWarmUp
         catch (Exception e) when (e is IOException or SocketException or InvalidOperationException or AggregateException or ObjectDisposedException)
         {
         }
-        finally
-        {
-            try
-            {
-                if (Directory.Exists(temp)) Directory.Delete(temp, true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
     }
 
-    // A name of this process's own in the temporary folder, so a warm-up never meets another file.
-    private static string TempPath() => Path.Combine(Path.GetTempPath(), "boot-warm-up-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+    // A file of this process's own in the temporary folder that is gone at once: unlinked while open where the
+    // system allows it, else deleted on close. A warm-up cut short when the process ends leaves nothing behind.
+    private static FileStream OpenScratch()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "boot-warm-up-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        var stream = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 1 << 16, FileOptions.DeleteOnClose);
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return stream;
+    }
 
     private const int WarmBodyBytes = 256 * 1024;
 
@@ -227,12 +212,11 @@ internal static class BootWarmUp
     }
 
     // Two ranged reads as a download thread makes them: blocking send, body read in the downloader's buffer size,
-    // digest taken as it arrives, written to a temporary file and moved into place.
-    private static void WarmDownload(string url, string temp)
+    // digest taken as it arrives, written to a scratch file.
+    private static void WarmDownload(string url)
     {
         try
         {
-            Directory.CreateDirectory(temp);
             using var client = new HttpClient(new SocketsHttpHandler
             {
                 UseProxy = false,
@@ -243,14 +227,13 @@ internal static class BootWarmUp
             byte[] buffer = new byte[64 * 1024];
             for (int i = 0; i < 2; i++)
             {
-                string path = Path.Combine(temp, "warm-up" + i);
                 using var cts = new CancellationTokenSource(5000);
                 using HttpRequestMessage request = FileDownloader.CreateRequest(url);
                 FileDownloader.SetRange(request, 0, -1);
                 using HttpResponseMessage response = client.Send(request, HttpCompletionOption.ResponseHeadersRead, cts.Token);
                 _ = response.Content.Headers.ContentRange?.From;
                 using var hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-                using (var file = new FileStream(path + ".tmp", FileMode.Create, FileAccess.ReadWrite, FileShare.ReadWrite, 1 << 16))
+                using FileStream file = OpenScratch();
                 using (Stream body = response.Content.ReadAsStream(cts.Token))
                 using (cts.Token.Register(static r => ((HttpResponseMessage)r!).Dispose(), response))
                 {
@@ -262,9 +245,7 @@ internal static class BootWarmUp
                     }
                     file.Flush();
                 }
-                _ = new FileInfo(path + ".tmp").Length;
                 Convert.ToHexString(hash.GetHashAndReset());
-                File.Move(path + ".tmp", path, overwrite: true);
             }
         }
         catch (Exception e) when (e is IOException or SocketException or InvalidOperationException or ObjectDisposedException or UnauthorizedAccessException

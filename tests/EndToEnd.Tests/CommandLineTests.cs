@@ -51,6 +51,29 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public async Task Runs_that_end_at_once_leave_no_file_of_the_start_warm_ups_in_the_temporary_folder()
+    {
+        // The warm-ups run from the first line of Main, so a run that ends first cuts them short.
+        static HashSet<string> Scratch() => new(Directory.EnumerateFileSystemEntries(Path.GetTempPath(), "boot-warm-up-*"), StringComparer.Ordinal);
+        var before = Scratch();
+        string data = Path.Combine(Path.GetTempPath(), "e2e-warm-up-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                Assert.Equal(0, (await LauncherRun.RunAsync(new[] { "--help" }, TimeSpan.FromSeconds(60))).ExitCode);
+                var run = await LauncherRun.RunAsync(new[] { "--headless", "--frames", "1", "--server", "http://127.0.0.1:9", "--data-dir", data }, TimeSpan.FromSeconds(60));
+                Assert.True(run.ExitCode == 0, run.ToString());
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+        Assert.Empty(Scratch().Except(before));
+    }
+
+    [Fact]
     public void README_exit_code_table_lists_every_code_of_ExitCodes_and_no_other()
     {
         // The built launcher's table, read without running it: its constants need none of its references.

@@ -90,9 +90,7 @@ internal static class BootWarmUp
     {
         try
         {
-            using var listener = new TcpListener(IPAddress.Loopback, 0);
-            listener.Start(1);
-            string root = "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/";
+            using TcpListener listener = Listen(out string root);
             var post = new Engine.WebRequest(root + "api", Engine.WebRequest.kHttpVerbPOST, new DownloadHandlerBuffer(), new UploadHandlerRaw(Encoding.UTF8.GetBytes("{}")))
             {
                 timeout = 5,
@@ -115,9 +113,8 @@ internal static class BootWarmUp
     {
         try
         {
-            using var listener = new TcpListener(IPAddress.Loopback, 0);
-            listener.Start(1);
-            string url = "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/bundle";
+            using TcpListener listener = Listen(out string root);
+            string url = root + "bundle";
             var fetch = new Thread(() => WarmDownload(url)) { IsBackground = true, Name = "BootWarmUp.Fetch" };
             fetch.Start();
             Serve(listener, Ranged, Ranged);
@@ -165,6 +162,15 @@ internal static class BootWarmUp
         byte[] all = new byte[head.Length + WarmBodyBytes];
         head.CopyTo(all, 0);
         return all;
+    }
+
+    // A one-shot listener of the warm-up's own on a free loopback port, and its address ("http://127.0.0.1:port/").
+    private static TcpListener Listen(out string root)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start(1);
+        root = "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/";
+        return listener;
     }
 
     // Answers two requests on one accepted connection, each once its headers and body have arrived.
